@@ -1,0 +1,9 @@
+namespace Hoverline.Engine.Core;
+
+public enum LogLevel
+{
+    Information,
+    Warning,
+    Error,
+    Exception,
+}

@@ -1,0 +1,31 @@
+using Hoverline.Engine.Hosting;
+
+namespace Hoverline.Engine.Input;
+
+/// <summary>Input for game scripts: keys, the pointer as touches and mouse, acceleration, the gamepad.</summary>
+public static class Input
+{
+    public static bool GetKey(KeyCode key) => State.GetKey(key);
+    public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
+    public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
+
+    public static int touchCount => State.TouchCount;
+    public static Touch GetTouch(int index) => State.GetTouch(index);
+
+    /// <summary>Pointer position in screen pixels, origin at the bottom left.</summary>
+    public static Vector3 mousePosition => new(State.PointerPosition, 0);
+
+    public static bool GetMouseButton(int button) => button == 0 && State.PointerDown;
+    public static bool GetMouseButtonDown(int button) => button == 0 && State.PointerPressed;
+    public static bool GetMouseButtonUp(int button) => button == 0 && State.PointerReleased;
+
+    /// <summary>Acceleration in g; x is the sideways tilt.</summary>
+    public static Vector3 acceleration => State.Acceleration;
+
+    /// <summary>The gamepad's left stick (x right, y up), zero without a gamepad.</summary>
+    public static Vector2 leftStick => State.LeftStick;
+
+    public static InputState State => GameEngine.Current.GetSystem<InputSystem>()?.State ?? Fallback;
+
+    private static readonly InputState Fallback = new();
+}

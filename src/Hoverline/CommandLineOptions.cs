@@ -1,0 +1,19 @@
+namespace Hoverline;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record CommandLineOptions
+{
+    public string? Scene { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string? DataDir { get; init; }
+    public bool Autopilot { get; init; }
+    public int Seed { get; init; } = 1;
+    public int? Quality { get; init; }
+    public bool? FullScreen { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Help { get; init; }
+    public bool Version { get; init; }
+}

@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Reflection;
+using Hoverline.Engine.Core;
+using Hoverline.Engine.Hosting;
+using Hoverline.Engine.Storage;
+using Hoverline.Game;
+using Hoverline.Game.Scenes;
+
+namespace Hoverline;
+
+public static class Program
+{
+    public const int ExitUsage = 2;
+    public const int ExitNoDisplay = 3;
+    public const int ExitDataFolder = 4;
+
+    public static int Main(string[] args)
+    {
+        var options = CommandLine.Parse(args, out string error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"hoverline: {error}");
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(CommandLine.Usage);
+            return ExitUsage;
+        }
+
+        string dataFolder = DataFolder.Resolve(options.DataDir);
+        if (options.Help)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            Console.Out.WriteLine($"Data folder: {dataFolder}");
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"Hoverline {VersionText}");
+            return 0;
+        }
+        if (!DataFolder.TryCreate(dataFolder, out string folderError))
+        {
+            Console.Error.WriteLine($"hoverline: {folderError}");
+            return ExitDataFolder;
+        }
+
+        string? screenshot = null;
+        if (options.Screenshot is not null)
+        {
+            // A relative path lands in the data folder; an absolute one is where the person asked.
+            screenshot = Path.IsPathRooted(options.Screenshot)
+                ? Path.GetFullPath(options.Screenshot)
+                : DataFolder.ResolveInside(dataFolder, options.Screenshot);
+            if (screenshot is null)
+            {
+                Console.Error.WriteLine($"hoverline: the screenshot path '{options.Screenshot}' leaves the data folder");
+                return ExitUsage;
+            }
+        }
+
+        if (!options.Headless && !WindowHost.DisplayAvailable(out string reason))
+        {
+            Console.Error.WriteLine($"hoverline: cannot open a window: {reason}. Start it from a desktop session or under xvfb-run, or pass --headless.");
+            return ExitNoDisplay;
+        }
+
+        GameEngine engine;
+        try
+        {
+            engine = new GameEngine(new EngineOptions { DataFolder = dataFolder, Seed = options.Seed });
+        }
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine($"hoverline: {e.Message}");
+            return ExitDataFolder;
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"hoverline: {e.Message}");
+            return ExitDataFolder;
+        }
+
+        using (engine)
+        {
+            LaunchOptions.Autopilot = options.Autopilot;
+            LaunchOptions.Quality = options.Quality;
+            GameScenes.Register(engine);
+            string first = options.Scene ?? engine.Scenes.NameAt(0);
+            if (!engine.Scenes.Contains(first))
+            {
+                var names = new List<string>();
+                for (int i = 0; i < engine.Scenes.BuildCount; i++) names.Add(engine.Scenes.NameAt(i));
+                Console.Error.WriteLine($"hoverline: unknown scene '{first}'; the build list has: {string.Join(", ", names)}");
+                Console.Error.WriteLine();
+                Console.Error.WriteLine(CommandLine.Usage);
+                return ExitUsage;
+            }
+            engine.Log.Info($"Hoverline {VersionText} starting in '{first}', data folder {dataFolder}");
+            engine.Scenes.RequestLoad(first);
+
+            int code = options.Headless
+                ? RunHeadless(engine, options)
+                : WindowHost.Run(engine, options, screenshot);
+            engine.NotifyQuit();
+            return code;
+        }
+    }
+
+    private static int RunHeadless(GameEngine engine, CommandLineOptions options)
+    {
+        const double frame = 1.0 / 60.0;
+        long frames = options.Frames ?? long.MaxValue;
+        for (long i = 0; i < frames && !engine.QuitRequested; i++) engine.Tick(frame);
+        return 0;
+    }
+
+    private static string VersionText =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
+}

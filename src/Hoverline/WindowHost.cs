@@ -1,0 +1,33 @@
+using Hoverline.Backend.Raylib;
+using Hoverline.Engine.Hosting;
+
+namespace Hoverline;
+
+/// <summary>Runs the game in a desktop window through the Raylib backend.</summary>
+public static class WindowHost
+{
+    /// <summary>Whether a window can be opened at all; raylib would crash the process without a display.</summary>
+    public static bool DisplayAvailable(out string reason) => DisplayCheck.IsAvailable(out reason);
+
+    public static int Run(GameEngine engine, CommandLineOptions options, string? screenshot)
+    {
+        var windowOptions = new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            FullScreen = options.FullScreen ?? false,
+        };
+        using var window = new RaylibWindow(engine, windowOptions);
+        long frames = options.Frames ?? long.MaxValue;
+        for (long i = 0; i < frames && !window.CloseRequested && !engine.QuitRequested; i++)
+        {
+            engine.Tick(window.BeginFrame());
+        }
+        if (screenshot is not null && !window.SaveScreenshot(screenshot))
+        {
+            engine.Log.Error($"The screenshot could not be written to {screenshot}");
+            return 1;
+        }
+        return 0;
+    }
+}
