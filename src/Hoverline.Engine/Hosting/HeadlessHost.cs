@@ -15,6 +15,8 @@ public sealed class HeadlessHost : IDisposable
     /// <param name="ints">Integer preferences present before the start (as if written by an earlier run).</param>
     /// <param name="strings">String preferences present before the start.</param>
     /// <param name="dataFolder">A data folder to use instead of a fresh temporary one.</param>
+    /// <param name="seed">Seed of the engine's random source.</param>
+    /// <param name="clock">The wall clock the game reads; a settable one starting at noon on 22 December 2026 when null.</param>
     public HeadlessHost(
         Action<GameEngine>? setup = null,
         IReadOnlyDictionary<string, int>? ints = null,

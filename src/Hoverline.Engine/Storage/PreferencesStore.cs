@@ -1,0 +1,582 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Hoverline.Engine.Core;
+
+namespace Hoverline.Engine.Storage;
+
+/// <summary>
+/// The persistent map behind <see cref="Preferences"/>: text keys to 32-bit integers or strings, kept in
+/// two separate maps (an integer and a string may share a key; a read of the wrong type gets the default).
+/// Reads and writes work on memory; <see cref="Flush"/> writes <c>preferences.json</c> in the data folder
+/// atomically (temporary file, flushed to disk, previous file kept as <c>preferences.json.bak</c>, rename).
+/// Nothing here throws at the game for bad files or failed writes: problems are logged and the values in
+/// memory stay. Main thread only; not thread-safe.
+/// </summary>
+public sealed class PreferencesStore
+{
+    /// <summary>Name of the file in the data folder.</summary>
+    public const string FileName = "preferences.json";
+
+    /// <summary>Version written to and expected in the file.</summary>
+    public const int CurrentVersion = 1;
+
+    // Far beyond any real preferences file; a bigger one is not read into memory.
+    private const long MaxFileBytes = 16 * 1024 * 1024;
+    private const int MaxAsideAttempts = 1000;
+
+    private static readonly JsonDocumentOptions ReadOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    private static readonly JsonWriterOptions WriteOptions = new()
+    {
+        Indented = true,
+        NewLine = "\n",
+        // Keys and texts stay readable for a person editing the file ("é", not "\u00E9").
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private readonly string? _folder;
+    private readonly string? _backupPath;
+    private readonly Log _log;
+    private readonly Func<DateTime> _clock;
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly List<string> _sortedKeys = new();
+    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    private Utf8JsonWriter? _writer;
+    private bool _dirty;
+    private bool _writeFailing;
+    private bool _backupFailing;
+    // The file on disk could not be read, so it must not replace the good .bak.
+    private bool _fileUntrusted;
+
+    /// <param name="folder">The data folder; null keeps the values in memory only and never touches the disk.</param>
+    /// <param name="log">Where problems with the file are reported.</param>
+    /// <param name="clock">Local time used to name files kept aside; the machine's clock when null.</param>
+    public PreferencesStore(string? folder, Log log, Func<DateTime>? clock = null)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        _log = log;
+        var machineClock = new SystemClock();
+        _clock = clock ?? (() => machineClock.Now);
+        if (folder is not null)
+        {
+            _folder = Path.GetFullPath(folder);
+            FilePath = Path.Combine(_folder, FileName);
+            _backupPath = FilePath + ".bak";
+        }
+        Ints = _ints.AsReadOnly();
+        Strings = _strings.AsReadOnly();
+    }
+
+    /// <summary>Full path of <c>preferences.json</c>, or null for a memory-only store.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>A live read-only view of the integer values.</summary>
+    public IReadOnlyDictionary<string, int> Ints { get; }
+
+    /// <summary>A live read-only view of the string values.</summary>
+    public IReadOnlyDictionary<string, string> Strings { get; }
+
+    /// <summary>True when a value changed since the last successful <see cref="Flush"/> (or a write failed).</summary>
+    public bool IsDirty => _dirty;
+
+    /// <summary>
+    /// Replaces the values in memory with the file's. A missing file gives an empty store. A file that cannot
+    /// be read or parsed is renamed aside (<c>preferences.json.corrupt-yyyyMMdd-HHmmss</c>), logged, and the
+    /// <c>.bak</c> is read instead, else the store starts empty. Single bad entries are logged and skipped,
+    /// and a file with skipped entries or another version is copied aside before it is next rewritten.
+    /// Temporary files left by a write that was cut short are deleted.
+    /// </summary>
+    public void Load()
+    {
+        _ints.Clear();
+        _strings.Clear();
+        _dirty = false;
+        _fileUntrusted = false;
+        if (_folder is null || FilePath is null || _backupPath is null) return;
+
+        RemoveStaleTemporaryFiles();
+
+        var main = Read(FilePath);
+        switch (main.Outcome)
+        {
+            case ReadOutcome.Missing:
+                _log.Info($"No preferences file at {FilePath} yet; starting with defaults.");
+                return;
+            case ReadOutcome.Read:
+                Apply(main);
+                string? tag = main.Version != CurrentVersion ? (main.Version is int v ? $"version-{v}" : "version-unknown")
+                    : main.Skipped > 0 ? "bad-entries"
+                    : null;
+                if (tag is not null)
+                {
+                    string? copy = KeepAside(FilePath, tag, move: false);
+                    _log.Warning(copy is null
+                        ? $"The preferences file {FilePath} could not be copied aside before it is rewritten."
+                        : $"The preferences file as it was is kept as {copy}.");
+                    // Rewrite it cleanly now that the original is safe, instead of copying it again at every start.
+                    _dirty = copy is not null;
+                }
+                return;
+        }
+
+        string? aside = KeepAside(FilePath, "corrupt", move: true);
+        _fileUntrusted = aside is null;
+        _log.Error(aside is null
+            ? $"The preferences file {FilePath} cannot be read ({main.Problem}) and could not be moved aside."
+            : $"The preferences file {FilePath} cannot be read ({main.Problem}); it is kept as {aside}.");
+
+        var backup = Read(_backupPath);
+        switch (backup.Outcome)
+        {
+            case ReadOutcome.Read:
+                Apply(backup);
+                _log.Warning($"Preferences restored from the backup {_backupPath}.");
+                _dirty = true;
+                break;
+            case ReadOutcome.Missing:
+                _log.Warning("No preferences backup to restore; starting with defaults.");
+                break;
+            default:
+                string? backupAside = KeepAside(_backupPath, "corrupt", move: true);
+                _log.Error($"The preferences backup {_backupPath} cannot be read either ({backup.Problem})"
+                    + (backupAside is null ? "" : $"; it is kept as {backupAside}") + ". Starting with defaults.");
+                break;
+        }
+    }
+
+    /// <summary>The integer stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _ints.TryGetValue(key, out int value) ? value : defaultValue;
+    }
+
+    /// <summary>Stores an integer; visible to reads at once, written at the next <see cref="Flush"/>.</summary>
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_ints.TryGetValue(key, out int old) && old == value) return;
+        _ints[key] = value;
+        _dirty = true;
+    }
+
+    /// <summary>The string stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _strings.TryGetValue(key, out string? value) ? value : defaultValue;
+    }
+
+    /// <summary>Stores a string (null is stored as ""); visible to reads at once, written at the next <see cref="Flush"/>.</summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        value ??= "";
+        if (_strings.TryGetValue(key, out string? old) && string.Equals(old, value, StringComparison.Ordinal)) return;
+        _strings[key] = value;
+        _dirty = true;
+    }
+
+    /// <summary>True when the key holds an integer or a string.</summary>
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _ints.ContainsKey(key) || _strings.ContainsKey(key);
+    }
+
+    /// <summary>Removes the key's integer and string.</summary>
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        bool removed = _ints.Remove(key);
+        removed |= _strings.Remove(key);
+        _dirty |= removed;
+    }
+
+    /// <summary>Removes every key.</summary>
+    public void DeleteAll()
+    {
+        if (_ints.Count == 0 && _strings.Count == 0) return;
+        _ints.Clear();
+        _strings.Clear();
+        _dirty = true;
+    }
+
+    /// <summary>
+    /// Writes the values when they changed (the engine calls this at the end of every frame that changed one).
+    /// A failed write is logged once until a write succeeds again; the values stay in memory and
+    /// <see cref="IsDirty"/> stays true, so the next call tries again. The previous file is never truncated.
+    /// </summary>
+    public void Flush()
+    {
+        if (!_dirty) return;
+        if (_folder is null || FilePath is null || _backupPath is null)
+        {
+            _dirty = false;
+            return;
+        }
+
+        string? temporary = null;
+        try
+        {
+            var bytes = Serialize();
+            temporary = FilePath + "." + Guid.NewGuid().ToString("N") + ".tmp";
+            using (var stream = new FileStream(temporary, new FileStreamOptions
+            {
+                Mode = FileMode.CreateNew,
+                Access = FileAccess.Write,
+                Share = FileShare.None,
+                BufferSize = 0,
+            }))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            BackUpPrevious();
+            File.Move(temporary, FilePath, overwrite: true);
+            temporary = null;
+            _dirty = false;
+            _fileUntrusted = false;
+            if (_writeFailing)
+            {
+                _writeFailing = false;
+                _log.Info($"Preferences written to {FilePath} again.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_writeFailing)
+            {
+                _writeFailing = true;
+                _log.Error($"Cannot write the preferences to {FilePath}: {e.Message} The values stay in memory and the write is retried.");
+            }
+        }
+        finally
+        {
+            if (temporary is not null) TryDelete(temporary);
+        }
+    }
+
+    private ReadOnlySpan<byte> Serialize()
+    {
+        _buffer.ResetWrittenCount();
+        if (_writer is null) _writer = new Utf8JsonWriter(_buffer, WriteOptions);
+        else _writer.Reset(_buffer);
+        var w = _writer;
+        w.WriteStartObject();
+        w.WriteNumber("version", CurrentVersion);
+
+        w.WriteStartObject("ints");
+        SortKeys(_ints.Keys);
+        foreach (string key in _sortedKeys) w.WriteNumber(key, _ints[key]);
+        w.WriteEndObject();
+
+        w.WriteStartObject("strings");
+        SortKeys(_strings.Keys);
+        foreach (string key in _sortedKeys) w.WriteString(key, _strings[key]);
+        w.WriteEndObject();
+
+        w.WriteEndObject();
+        w.Flush();
+        _buffer.Write("\n"u8);
+        _sortedKeys.Clear();
+        return _buffer.WrittenSpan;
+    }
+
+    private void SortKeys(ICollection<string> keys)
+    {
+        _sortedKeys.Clear();
+        _sortedKeys.AddRange(keys);
+        _sortedKeys.Sort(StringComparer.Ordinal);
+    }
+
+    private void BackUpPrevious()
+    {
+        if (_fileUntrusted || !File.Exists(FilePath)) return;
+        try
+        {
+            File.Copy(FilePath!, _backupPath!, overwrite: true);
+            _backupFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The new file still goes in: losing the backup is better than losing the latest values.
+            if (!_backupFailing)
+            {
+                _backupFailing = true;
+                _log.Warning($"Cannot keep the previous preferences as {_backupPath}: {e.Message}");
+            }
+        }
+    }
+
+    private void Apply(in ReadResult result)
+    {
+        foreach (var (key, value) in result.Ints!) _ints[key] = value;
+        foreach (var (key, value) in result.Strings!) _strings[key] = value;
+    }
+
+    private ReadResult Read(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                // A folder of that name is not "missing": it is in the way.
+                return Directory.Exists(path)
+                    ? ReadResult.Unreadable("it is a folder")
+                    : ReadResult.Missing();
+            }
+            if (info.Length > MaxFileBytes) return ReadResult.Unreadable($"{info.Length} bytes is too large");
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (FileNotFoundException)
+        {
+            return ReadResult.Missing();
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return ReadResult.Missing();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return ReadResult.Unreadable(e.Message);
+        }
+
+        try
+        {
+            return Parse(path, bytes);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
+        {
+            return ReadResult.Unreadable(e.Message);
+        }
+    }
+
+    private ReadResult Parse(string path, byte[] bytes)
+    {
+        var json = bytes.AsMemory();
+        // Some editors start UTF-8 files with a byte order mark.
+        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
+
+        using var document = JsonDocument.Parse(json, ReadOptions);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) return ReadResult.Unreadable($"the top level is {Describe(root)}, not an object");
+
+        int? version = null;
+        string versionText = "missing";
+        if (root.TryGetProperty("version", out var versionElement))
+        {
+            versionText = versionElement.ValueKind == JsonValueKind.Number ? RawText(versionElement) : "unknown";
+            if (versionElement.ValueKind == JsonValueKind.Number && versionElement.TryGetInt32(out int v)) version = v;
+        }
+
+        JsonElement ints = default, strings = default;
+        if (root.TryGetProperty("ints", out var i) && i.ValueKind != JsonValueKind.Null)
+        {
+            if (i.ValueKind != JsonValueKind.Object) return ReadResult.Unreadable($"\"ints\" is {Describe(i)}, not an object");
+            ints = i;
+        }
+        if (root.TryGetProperty("strings", out var s) && s.ValueKind != JsonValueKind.Null)
+        {
+            if (s.ValueKind != JsonValueKind.Object) return ReadResult.Unreadable($"\"strings\" is {Describe(s)}, not an object");
+            strings = s;
+        }
+
+        if (version is null && versionText == "missing")
+        {
+            // A hand-written file may leave it out; it is read as the current version.
+            _log.Warning($"The preferences file {path} has no version; reading it as version {CurrentVersion}.");
+            version = CurrentVersion;
+        }
+        else if (version != CurrentVersion)
+        {
+            _log.Warning($"The preferences file {path} has version {versionText}, expected {CurrentVersion}; reading what can be read.");
+        }
+
+        var readInts = new Dictionary<string, int>(StringComparer.Ordinal);
+        var readStrings = new Dictionary<string, string>(StringComparer.Ordinal);
+        int skipped = 0;
+        if (ints.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var property in ints.EnumerateObject())
+            {
+                var value = property.Value;
+                if (!TryGetName(property, out string name))
+                {
+                    skipped++;
+                    _log.Warning($"Preferences: skipped an integer in {path} whose name is not valid UTF-8.");
+                }
+                else if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number))
+                {
+                    readInts[name] = number;
+                }
+                else
+                {
+                    skipped++;
+                    _log.Warning($"Preferences: skipped the integer \"{name}\" in {path}: {RawText(value)} is not a 32-bit integer.");
+                }
+            }
+        }
+        if (strings.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var property in strings.EnumerateObject())
+            {
+                var value = property.Value;
+                if (!TryGetName(property, out string name))
+                {
+                    skipped++;
+                    _log.Warning($"Preferences: skipped a string in {path} whose name is not valid UTF-8.");
+                }
+                else if (value.ValueKind == JsonValueKind.String && TryGetText(value, out string text))
+                {
+                    readStrings[name] = text;
+                }
+                else
+                {
+                    skipped++;
+                    _log.Warning(value.ValueKind == JsonValueKind.String
+                        ? $"Preferences: skipped the string \"{name}\" in {path}: its text is not valid UTF-8."
+                        : $"Preferences: skipped the string \"{name}\" in {path}: {RawText(value)} is not a string.");
+                }
+            }
+        }
+        return new ReadResult(ReadOutcome.Read, null, version, versionText, skipped, readInts, readStrings);
+    }
+
+    private static bool TryGetName(JsonProperty property, out string name)
+    {
+        try
+        {
+            name = property.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = "";
+            return false;
+        }
+    }
+
+    private static bool TryGetText(JsonElement value, out string text)
+    {
+        try
+        {
+            text = value.GetString() ?? "";
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
+    }
+
+    // The value as written in the file, cut short so that a huge one does not flood the log.
+    private static string RawText(JsonElement value)
+    {
+        string raw;
+        try
+        {
+            raw = value.GetRawText();
+        }
+        catch (InvalidOperationException)
+        {
+            return "text that is not valid UTF-8";
+        }
+        return raw.Length <= 80 ? raw : string.Concat(raw.AsSpan(0, 77), "...");
+    }
+
+    private static string Describe(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Null => "null",
+        _ => "an object",
+    };
+
+    /// <summary>Moves or copies <paramref name="path"/> to a dated name next to it; the new path, or null on failure (logged).</summary>
+    private string? KeepAside(string path, string tag, bool move)
+    {
+        string stamp = _clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string baseName = $"{path}.{tag}-{stamp}";
+        try
+        {
+            for (int n = 1; n <= MaxAsideAttempts; n++)
+            {
+                string candidate = n == 1 ? baseName : $"{baseName}-{n}";
+                if (File.Exists(candidate) || Directory.Exists(candidate)) continue;
+                if (move) File.Move(path, candidate, overwrite: false);
+                else File.Copy(path, candidate, overwrite: false);
+                return candidate;
+            }
+            _log.Error($"Cannot keep {path} aside: too many files named {baseName}-N.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Cannot keep {path} aside as {baseName}: {e.Message}");
+        }
+        return null;
+    }
+
+    private void RemoveStaleTemporaryFiles()
+    {
+        string[] stale;
+        try
+        {
+            stale = Directory.GetFiles(_folder!, FileName + ".*.tmp");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        foreach (string path in stale)
+        {
+            if (TryDelete(path)) _log.Info($"Removed {path}, left by a write that did not finish.");
+            else _log.Warning($"Cannot remove {path}, left by a write that did not finish.");
+        }
+    }
+
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private enum ReadOutcome
+    {
+        Missing,
+        Read,
+        Unreadable,
+    }
+
+    private readonly record struct ReadResult(
+        ReadOutcome Outcome,
+        string? Problem,
+        int? Version,
+        string VersionText,
+        int Skipped,
+        Dictionary<string, int>? Ints,
+        Dictionary<string, string>? Strings)
+    {
+        public static ReadResult Missing() => new(ReadOutcome.Missing, null, null, "", 0, null, null);
+        public static ReadResult Unreadable(string problem) => new(ReadOutcome.Unreadable, problem, null, "", 0, null, null);
+    }
+}

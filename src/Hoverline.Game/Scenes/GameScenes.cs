@@ -1,0 +1,16 @@
+using Hoverline.Engine.Hosting;
+
+namespace Hoverline.Game.Scenes;
+
+/// <summary>The build list: splash at 0, the menu "home" at 1, then the riding scene and the demonstration scenes.</summary>
+public static class GameScenes
+{
+    public const string Splash = "splash";
+    public const string Home = "home";
+
+    public static void Register(GameEngine engine)
+    {
+        engine.Scenes.Add(Splash, SplashScene.Build);
+        engine.Scenes.Add(Home, HomeScene.Build);
+    }
+}
