@@ -56,6 +56,7 @@ public sealed class GameEngine : IDisposable
         Scenes = new SceneRegistry(this);
         _current = this;
         AddSystem(new Input.InputSystem());
+        AddSystem(new Physics.PhysicsSystem());
         Preferences.Load();
     }
 
@@ -230,6 +231,10 @@ public sealed class GameEngine : IDisposable
         _current = this;
         try
         {
+            if (Preferences.IsDirty) Preferences.Flush();
+            // Tear the scenes down so that class-level references to their objects count as absent.
+            DestroyScene(Scenes.Active);
+            DestroyScene(Scenes.Persistent);
             foreach (var s in _systems) Guard(s, static (sys, _) => sys.OnShutdown(), 0f);
             if (Preferences.IsDirty) Preferences.Flush();
         }
