@@ -116,7 +116,7 @@ public sealed class GameEngine : IDisposable
         Scenes.ProcessPendingLoad();
 
         // 2. Input.
-        foreach (var s in _systems) Guard(s, static (sys, _) => sys.OnInput(), 0f);
+        for (int si = 0; si < _systems.Count; si++) Guard(_systems[si], static (sys, _) => sys.OnInput(), 0f);
 
         // 3. Fixed steps.
         RunPendingStarts();
@@ -134,7 +134,7 @@ public sealed class GameEngine : IDisposable
                     try { b.FixedUpdate(); }
                     catch (Exception e) { Log.Exception(e); }
                 }
-                foreach (var s in _systems) Guard(s, static (sys, dt) => sys.OnFixedStep(dt), Clock.FixedDeltaTime);
+                for (int si = 0; si < _systems.Count; si++) Guard(_systems[si], static (sys, dt) => sys.OnFixedStep(dt), Clock.FixedDeltaTime);
                 Routines.RunFixedWaits();
             }
             finally
@@ -149,7 +149,7 @@ public sealed class GameEngine : IDisposable
         }
 
         // 4. Update, routines, delayed calls.
-        foreach (var s in _systems) Guard(s, static (sys, _) => sys.OnBeforeUpdate(), 0f);
+        for (int si = 0; si < _systems.Count; si++) Guard(_systems[si], static (sys, _) => sys.OnBeforeUpdate(), 0f);
         RunPendingStarts();
         {
             int count = _behaviours.Count;
@@ -178,14 +178,14 @@ public sealed class GameEngine : IDisposable
         }
 
         // 6. Render.
-        foreach (var s in _systems) Guard(s, static (sys, _) => sys.OnRender(), 0f);
+        for (int si = 0; si < _systems.Count; si++) Guard(_systems[si], static (sys, _) => sys.OnRender(), 0f);
 
         // 7. End-of-frame routines.
         Routines.RunEndOfFrameWaits();
 
         // 8. Deferred destruction.
         ProcessDestroys();
-        foreach (var s in _systems) Guard(s, static (sys, _) => sys.OnEndOfFrame(), 0f);
+        for (int si = 0; si < _systems.Count; si++) Guard(_systems[si], static (sys, _) => sys.OnEndOfFrame(), 0f);
 
         // 9. Preferences reach the disk.
         if (Preferences.IsDirty) Preferences.Flush();
@@ -235,7 +235,7 @@ public sealed class GameEngine : IDisposable
             // Tear the scenes down so that class-level references to their objects count as absent.
             DestroyScene(Scenes.Active);
             DestroyScene(Scenes.Persistent);
-            foreach (var s in _systems) Guard(s, static (sys, _) => sys.OnShutdown(), 0f);
+            for (int si = 0; si < _systems.Count; si++) Guard(_systems[si], static (sys, _) => sys.OnShutdown(), 0f);
             if (Preferences.IsDirty) Preferences.Flush();
         }
         finally
@@ -380,7 +380,8 @@ public sealed class GameEngine : IDisposable
                 {
                     RefreshLive(c);
                 }
-                if (!go.activeInHierarchyCached) break;
+                // A callback may have shown or hidden the object again; its own refresh took over.
+                if (go.activeInHierarchyCached != now) break;
             }
             if (!now)
             {
@@ -556,12 +557,12 @@ public sealed class GameEngine : IDisposable
 
     internal void NotifySceneUnloading(Scene scene)
     {
-        foreach (var s in _systems) Guard(s, (sys, _) => sys.OnSceneUnloading(scene), 0f);
+        for (int si = 0; si < _systems.Count; si++) Guard(_systems[si], (sys, _) => sys.OnSceneUnloading(scene), 0f);
     }
 
     internal void NotifySceneLoaded(Scene scene)
     {
-        foreach (var s in _systems) Guard(s, (sys, _) => sys.OnSceneLoaded(scene), 0f);
+        for (int si = 0; si < _systems.Count; si++) Guard(_systems[si], (sys, _) => sys.OnSceneLoaded(scene), 0f);
     }
 
     // ---- finding ----

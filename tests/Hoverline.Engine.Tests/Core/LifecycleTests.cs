@@ -67,6 +67,20 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Hiding_an_object_disables_every_one_of_its_behaviours()
+    {
+        using var host = new HeadlessHost();
+        var journal = Recorder.Journal = new List<string>();
+        var go = new GameObject("m");
+        var first = go.AddComponent<Recorder>();
+        var second = go.AddComponent<Recorder>();
+        go.SetActive(false);
+        Assert.Equal(2, journal.Count(e => e == "m.OnDisable"));
+        Assert.False(first.isActiveAndEnabled);
+        Assert.False(second.isActiveAndEnabled);
+    }
+
+    [Fact]
     public void An_object_created_inactive_wakes_only_when_first_shown()
     {
         using var host = new HeadlessHost();
