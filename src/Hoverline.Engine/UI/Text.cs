@@ -1,0 +1,104 @@
+using Hoverline.Engine.Core;
+using Hoverline.Engine.Rendering;
+
+namespace Hoverline.Engine.UI;
+
+/// <summary>
+/// A label drawn with the game's font in its element's rectangle. <see cref="fontSize"/> is in
+/// reference pixels, so the text scales with the window like everything else on the canvas. Setting
+/// the same string again changes nothing; the backend keeps its prepared glyphs until the text, the
+/// size, the style or the width changes.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private string _text = "";
+    private float _fontSize = 32f;
+    private bool _bold;
+    private bool _wrap = true;
+    private float _lineSpacing = 1f;
+
+    /// <summary>Bumped whenever something that changes the glyph layout changes (text, size, style, wrapping).</summary>
+    internal int layoutVersion;
+
+    /// <summary>The backend's prepared glyphs for this text (owned by the backend).</summary>
+    internal object? rendererCache;
+
+    /// <summary>The string shown; null shows nothing. Line breaks ('\n') start new lines.</summary>
+    public string text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (string.Equals(_text, value, StringComparison.Ordinal)) return;
+            _text = value;
+            layoutVersion++;
+        }
+    }
+
+    /// <summary>Height of a line in reference pixels (40 draws 40 px tall at 1280x720 and 20 px at 640x360).</summary>
+    public float fontSize
+    {
+        get => _fontSize;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f)
+            {
+                Debug.LogError($"'{name}': fontSize {value} is not a positive number; kept {_fontSize}.");
+                return;
+            }
+            if (_fontSize == value) return;
+            _fontSize = value;
+            layoutVersion++;
+        }
+    }
+
+    public TextAnchor alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    public bool bold
+    {
+        get => _bold;
+        set { if (_bold != value) { _bold = value; layoutVersion++; } }
+    }
+
+    /// <summary>Break lines at spaces to stay inside the rectangle's width (a word longer than the width overflows).</summary>
+    public bool wrap
+    {
+        get => _wrap;
+        set { if (_wrap != value) { _wrap = value; layoutVersion++; } }
+    }
+
+    /// <summary>Line height as a multiple of the usual one.</summary>
+    public float lineSpacing
+    {
+        get => _lineSpacing;
+        set
+        {
+            float v = float.IsFinite(value) && value > 0f ? value : 1f;
+            if (_lineSpacing != v) { _lineSpacing = v; layoutVersion++; }
+        }
+    }
+
+    /// <summary>Draw a ring of <see cref="outlineColor"/> around the glyphs.</summary>
+    public bool outline { get; set; }
+    public Color outlineColor { get; set; } = Color.black;
+
+    /// <summary>Outline thickness in reference pixels.</summary>
+    public float outlineWidth { get; set; } = 2f;
+
+    /// <summary>Draw a copy of the glyphs in <see cref="shadowColor"/> behind them, moved by <see cref="shadowOffset"/>.</summary>
+    public bool shadow { get; set; }
+    public Color shadowColor { get; set; } = new(0f, 0f, 0f, 0.5f);
+
+    /// <summary>Shadow offset in reference pixels (y up: (2, -2) is right and down).</summary>
+    public Vector2 shadowOffset { get; set; } = new(2f, -2f);
+
+    /// <summary>Labels let the pointer through to what is below them unless this is set.</summary>
+    public override bool raycastTarget { get; set; }
+
+    internal override void Emit(UISystem ui, in Matrix3x2 toScreen, in UIRect local, Color tint)
+    {
+        if (_text.Length == 0) return;
+        ui.AddText(toScreen, local, color * tint, this);
+    }
+}
