@@ -1,5 +1,7 @@
 using Hoverline.Backend.Raylib;
+using Hoverline.Engine.Audio;
 using Hoverline.Engine.Hosting;
+using Hoverline.Engine.Input;
 
 namespace Hoverline;
 
@@ -18,6 +20,9 @@ public static class WindowHost
             FullScreen = options.FullScreen ?? false,
         };
         using var window = new RaylibWindow(engine, windowOptions);
+        engine.GetSystem<InputSystem>()!.Source = new RaylibInputSource();
+        // The engine closes the device when it shuts down.
+        AudioSystem.Of(engine).SetDevice(RaylibAudioDevice.Create(engine.Log));
         long frames = options.Frames ?? long.MaxValue;
         for (long i = 0; i < frames && !window.CloseRequested && !engine.QuitRequested; i++)
         {

@@ -57,6 +57,7 @@ public sealed class GameEngine : IDisposable
         _current = this;
         AddSystem(new Input.InputSystem());
         AddSystem(new Physics.PhysicsSystem());
+        AddSystem(new Audio.AudioSystem());
         Preferences.Load();
     }
 

@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Hoverline.Backend.Raylib;
+
+/// <summary>
+/// The arithmetic between raylib's input and the engine's: raylib measures the pointer from the window's
+/// top left with y down, the engine from the bottom left with y up; raylib's stick y points down. There is
+/// no accelerometer on a desktop, so a stand-in feeds the sideways tilt. Pure functions, no raylib calls.
+/// </summary>
+public static class RaylibInputMapping
+{
+    /// <summary>Stick movement below this size counts as the stick at rest (worn sticks never quite centre).</summary>
+    public const float StickDeadZone = 0.1f;
+
+    /// <summary>A window position (origin top left, y down) as an engine screen position (origin bottom left, y up).</summary>
+    public static Vector2 PointerFromWindow(Vector2 window, int screenHeight) => new(window.X, screenHeight - window.Y);
+
+    /// <summary>Raylib's stick axes as the engine's (x right, y up), each in [-1, 1], zero inside the dead zone.</summary>
+    public static Vector2 Stick(float axisX, float axisY) => new(Axis(axisX), -Axis(axisY));
+
+    /// <summary>
+    /// The stand-in for the phone's sideways acceleration: with a gamepad its left stick's x; without one
+    /// the pointer's horizontal offset from the window's centre over half the window's width, in [-1, 1].
+    /// </summary>
+    public static float TiltStandIn(bool gamepadConnected, float stickX, float pointerX, int windowWidth)
+    {
+        if (gamepadConnected) return Math.Clamp(stickX, -1f, 1f);
+        if (windowWidth <= 0 || !float.IsFinite(pointerX)) return 0f;
+        float half = windowWidth * 0.5f;
+        return Math.Clamp((pointerX - half) / half, -1f, 1f);
+    }
+
+    private static float Axis(float v)
+    {
+        if (!float.IsFinite(v) || MathF.Abs(v) < StickDeadZone) return 0f;
+        return Math.Clamp(v, -1f, 1f);
+    }
+}
