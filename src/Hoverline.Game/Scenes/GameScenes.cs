@@ -13,5 +13,6 @@ public static class GameScenes
         engine.Scenes.Add(Splash, SplashScene.Build);
         engine.Scenes.Add(Home, HomeScene.Build);
         engine.Scenes.Add(RidingScene.Name, RidingScene.Build);
+        engine.Scenes.Add(ShowcaseScene.Name, ShowcaseScene.Build);
     }
 }
