@@ -2,6 +2,8 @@ using Hoverline.Backend.Raylib;
 using Hoverline.Engine.Audio;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Input;
+using Hoverline.Platform.Ads;
+using Hoverline.Platform.Capture;
 
 namespace Hoverline;
 
@@ -23,6 +25,9 @@ public static class WindowHost
         engine.GetSystem<InputSystem>()!.Source = new RaylibInputSource();
         // The engine closes the device when it shuts down.
         AudioSystem.Of(engine).SetDevice(RaylibAudioDevice.Create(engine.Log));
+        ScreenCapture.Use(engine, window.SaveScreenshot);
+        // In the window a test ad waits for the player's close button instead of closing itself.
+        SandboxAdSystem.Ensure(engine).Interactive = true;
         long frames = options.Frames ?? long.MaxValue;
         for (long i = 0; i < frames && !window.CloseRequested && !engine.QuitRequested; i++)
         {

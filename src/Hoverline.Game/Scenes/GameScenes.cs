@@ -14,5 +14,7 @@ public static class GameScenes
         engine.Scenes.Add(Home, HomeScene.Build);
         engine.Scenes.Add(RidingScene.Name, RidingScene.Build);
         engine.Scenes.Add(ShowcaseScene.Name, ShowcaseScene.Build);
+        engine.Scenes.Add(MockupScene.Name, MockupScene.Build);
+        engine.Scenes.Add(AdTrialScene.Name, AdTrialScene.Build);
     }
 }

@@ -1,45 +1,79 @@
-using Hoverline.Engine.Rendering;
-using Hoverline.Engine.UI;
-using Color = Hoverline.Engine.Rendering.Color;
+using Hoverline.Game.menus;
+using Hoverline.Platform.Calendar;
 
 namespace Hoverline.Game.Scenes;
 
-/// <summary>The menu scene; for now a stand with a board and the menu's title.</summary>
+/// <summary>
+/// The menu scene "home": the showroom backdrop, the main, mode, board and level panels, the
+/// overlays (store, settings, achievements, daily rewards, not enough coins, quit), the privacy
+/// prompt and the loading screen on top, and the coin balance that stays in view over all of them.
+/// </summary>
 public static class HomeScene
 {
+    /// <summary>Drawing order of the menu's canvases.</summary>
+    public const int PanelsOrder = 0;
+    public const int OverlaysOrder = 10;
+    public const int CoinsOrder = 15;
+    public const int TopOrder = 20;
+
     public static void Build(Scene scene)
     {
         SoundManagerObject.Build();
+        HomeBackdrop.Build(out var stand, out var animators);
 
-        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        cam.transform.position = new Vector3(0f, 1.8f, -5f);
-        cam.transform.LookAt(new Vector3(0f, 0.6f, 0f));
-        cam.fog = true;
-        cam.fogStartDistance = 10f;
-        cam.fogEndDistance = 50f;
+        var manager = new GameObject("MenuManager");
+        var menu = manager.AddComponent<MainMenu>();
+        var calendar = manager.AddComponent<DailyRewards>();
+        var backKey = manager.AddComponent<MenuBackKey>();
 
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.transform.eulerAngles = new Vector3(45f, 20f, 0f);
+        var panels = UiKit.Canvas("MenuCanvas", PanelsOrder).transform;
+        var overlays = UiKit.Canvas("OverlayCanvas", OverlaysOrder).transform;
+        var hud = UiKit.Canvas("CoinCanvas", CoinsOrder).transform;
+        var top = UiKit.Canvas("TopCanvas", TopOrder).transform;
 
-        var ground = new GameObject("Ground").AddComponent<MeshRenderer>();
-        ground.mesh = Mesh.GetPrimitive(PrimitiveType.Plane);
-        ground.material = new Material(new Color(0.25f, 0.45f, 0.35f));
-        ground.transform.localScale = new Vector3(8f, 1f, 8f);
+        menu.coinsText = HomeOverlays.CoinBar(hud);
+        var loading = HomeOverlays.Loading(top);
+        menu.policyPanel = HomeOverlays.Policy(top, menu);
 
-        var board = new GameObject("Board").AddComponent<MeshRenderer>();
-        board.mesh = BoardModel.Build(new Color(0.2f, 0.5f, 0.95f), Color.white, new Color(1f, 0.6f, 0.2f));
-        board.material = new Material(Color.white);
-        board.transform.position = new Vector3(0f, 0.8f, 0f);
-        board.gameObject.AddComponent<Turntable>();
+        // Overlays in drawing order: a later one opens on top of an earlier one.
+        menu.settingsPanel = HomeSettingsPanel.Build(overlays).gameObject;
+        var achievements = HomeAchievementsPanel.Build(overlays);
+        HomeCalendarPanel.Build(overlays, calendar);
+        menu.quitPanel = HomeOverlays.Quit(overlays, menu);
 
-        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
-        var title = new GameObject("Title", canvas.transform);
-        title.AddComponent<RectTransform>().Set(UIAnchor.Top, 0f, -70f, 1000f, 100f);
-        var text = title.AddComponent<Text>();
-        text.text = "Main Menu";
-        text.fontSize = 72f;
-        text.bold = true;
-        text.color = new Color(1f, 1f, 1f);
-        text.shadow = true;
+        var wheel = WheelPanel.Build(overlays);
+        menu.mainPanel = HomeMainPanel.Build(panels, menu, calendar, achievements.gameObject,
+            out var achievementsMarker, out var dailyMarker, out var wheelButtons, out var wheelLabels);
+        TimedRewardButtons.Bind(wheel.gameObject, wheelButtons, wheelLabels);
+        // Nothing wakes before the whole scene is built, so the markers can be handed over now.
+        achievements.notification = achievementsMarker;
+        calendar.dueMarker = dailyMarker;
+        calendar.holdOpenWhile = menu.policyPanel;
+
+        menu.modePanel = HomeModePanel.Build(panels, menu, out menu.coinsMode);
+        var boards = HomeBoardPanel.Build(panels, stand, animators, menu.coinsText, out var boardName);
+        var levels = HomeLevelPanel.Build(panels);
+        stand.GetComponent<HomeBoardStand>()!.selection = boards;
+        stand.GetComponent<HomeBoardStand>()!.nameText = boardName;
+        menu.vehicleSelectionPanel = boards.gameObject;
+
+        var notEnough = HomeOverlays.NotEnoughCash(overlays, boards);
+        menu.storePanel = StorePanel.Build(overlays).gameObject;
+
+        boards.modeSelectionPanel = menu.modePanel;
+        boards.levelSelectionPanel = levels.gameObject;
+        boards.notEnoughCashPanel = notEnough;
+        boards.storePanel = menu.storePanel;
+        boards.loadingPanel = loading;
+        levels.vehicleSelectionPanel = boards.gameObject;
+        levels.loadingPanel = loading;
+
+        backKey.mainMenu = menu;
+        backKey.vehicleSelection = boards;
+        backKey.levelSelection = levels;
+        backKey.dailyRewards = calendar;
+        backKey.achievementsPanel = achievements.gameObject;
+        backKey.notEnoughCashPanel = notEnough;
+        backKey.loadingPanel = loading;
     }
 }

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineMesh = Hoverline.Engine.Rendering.Mesh;
+using RlColor = Raylib_cs.Color;
+
+namespace Hoverline.Backend.Raylib;
+
+/// <summary>
+/// Draws many small meshes in a few calls: their vertices are moved into world space on the CPU, their
+/// colour baked into the vertex colours, and the lot goes to the GPU in shared vertex buffers. On software
+/// GL each draw call costs tens of microseconds whatever its size, so this is what keeps a few hundred
+/// low-poly objects at a playable frame rate. Buffers are kept and reused; nothing is allocated per frame
+/// once the pool has grown to the scene.
+/// </summary>
+internal sealed unsafe class DynamicBatch : IDisposable
+{
+    /// <summary>Meshes up to this many vertices are batched; bigger ones are drawn on their own.</summary>
+    public const int MaxMeshVertices = 1024;
+
+    private const int VertexCapacity = 32768;
+    private const int IndexCapacity = VertexCapacity * 3;
+
+    private readonly List<Raylib_cs.Mesh> _pool = new();
+    private readonly bool _positionsOnly;
+    private int _current;
+    private int _vertices;
+    private int _indices;
+    private Material _material;
+
+    /// <param name="positionsOnly">For depth-only drawing: normals and colours are not written.</param>
+    public DynamicBatch(bool positionsOnly) => _positionsOnly = positionsOnly;
+
+    /// <summary>Draw calls made since <see cref="Begin"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    public static bool Accepts(EngineMesh mesh) => mesh.vertexCount <= MaxMeshVertices;
+
+    /// <summary>Starts a frame's batch, drawn with <paramref name="material"/> (its colour should be white).</summary>
+    public void Begin(Material material)
+    {
+        _material = material;
+        _current = 0;
+        _vertices = 0;
+        _indices = 0;
+        DrawCalls = 0;
+    }
+
+    /// <summary>Adds a mesh placed by <paramref name="world"/> (row-vector form) and tinted by <paramref name="tint"/>.</summary>
+    public void Add(EngineMesh mesh, in Matrix4x4 world, RlColor tint)
+    {
+        int vc = mesh.vertexCount, ic = mesh.indices.Length;
+        if (_vertices + vc > VertexCapacity || _indices + ic > IndexCapacity) Flush();
+        if (_current == _pool.Count) _pool.Add(Create());
+        Raylib_cs.Mesh target = _pool[_current];
+
+        var positions = mesh.positions;
+        float* p = target.Vertices + _vertices * 3;
+        for (int i = 0; i < vc; i++)
+        {
+            Vector3 v = Vector3.Transform(positions[i], world);
+            p[0] = v.X;
+            p[1] = v.Y;
+            p[2] = v.Z;
+            p += 3;
+        }
+        if (!_positionsOnly)
+        {
+            Matrix4x4.Invert(world, out Matrix4x4 inverse);
+            Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
+            var normals = mesh.normals;
+            float* n = target.Normals + _vertices * 3;
+            for (int i = 0; i < vc; i++)
+            {
+                Vector3 v = Vector3.TransformNormal(normals[i], normalMatrix);
+                float len = v.Length();
+                if (len > 1e-12f) v /= len;
+                n[0] = v.X;
+                n[1] = v.Y;
+                n[2] = v.Z;
+                n += 3;
+            }
+            byte* c = target.Colors + _vertices * 4;
+            var colors = mesh.colors;
+            if (colors is null)
+            {
+                for (int i = 0; i < vc; i++, c += 4)
+                {
+                    c[0] = tint.R;
+                    c[1] = tint.G;
+                    c[2] = tint.B;
+                    c[3] = tint.A;
+                }
+            }
+            else
+            {
+                for (int i = 0; i < vc; i++, c += 4)
+                {
+                    var k = colors[i];
+                    c[0] = RaylibColors.Byte(k.r * tint.R / 255f);
+                    c[1] = RaylibColors.Byte(k.g * tint.G / 255f);
+                    c[2] = RaylibColors.Byte(k.b * tint.B / 255f);
+                    c[3] = RaylibColors.Byte(k.a * tint.A / 255f);
+                }
+            }
+        }
+
+        // A mirroring placement turns the triangles inside out; swap two corners to keep the fronts.
+        bool mirrored = world.GetDeterminant() < 0f;
+        var idx = mesh.indices;
+        ushort* d = target.Indices + _indices;
+        ushort b = (ushort)_vertices;
+        for (int t = 0; t + 2 < ic; t += 3)
+        {
+            d[t] = (ushort)(b + idx[t]);
+            d[t + 1] = (ushort)(b + idx[mirrored ? t + 2 : t + 1]);
+            d[t + 2] = (ushort)(b + idx[mirrored ? t + 1 : t + 2]);
+        }
+        _vertices += vc;
+        _indices += ic;
+    }
+
+    /// <summary>Uploads and draws what has been added since the last flush.</summary>
+    public void Flush()
+    {
+        if (_indices == 0) return;
+        Raylib_cs.Mesh m = _pool[_current];
+        UpdateMeshBuffer(m, Raylib_cs.Mesh.VboIdIndexVertices, m.Vertices, _vertices * 3 * sizeof(float), 0);
+        if (!_positionsOnly)
+        {
+            UpdateMeshBuffer(m, Raylib_cs.Mesh.VboIdIndexNormals, m.Normals, _vertices * 3 * sizeof(float), 0);
+            UpdateMeshBuffer(m, Raylib_cs.Mesh.VboIdIndexColors, m.Colors, _vertices * 4, 0);
+        }
+        Rlgl.UpdateVertexBufferElements(m.VboId[Raylib_cs.Mesh.VboIdIndexIndices], m.Indices, _indices * sizeof(ushort), 0);
+        m.TriangleCount = _indices / 3;
+        // The colours are in the vertices; the material's own colour multiplies them.
+        if (_material.Maps != null) _material.Maps[0].Color = RlColor.White;
+        DrawMesh(m, _material, Matrix4x4.Identity);
+        DrawCalls++;
+        // The next flush of this frame writes into the next buffer, so the GPU never waits on one in use.
+        _current++;
+        _vertices = 0;
+        _indices = 0;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _pool) UnloadMesh(m);
+        _pool.Clear();
+    }
+
+    private Raylib_cs.Mesh Create()
+    {
+        var m = new Raylib_cs.Mesh { VertexCount = VertexCapacity, TriangleCount = IndexCapacity / 3 };
+        m.Vertices = (float*)MemAlloc(VertexCapacity * 3 * sizeof(float));
+        m.TexCoords = (float*)MemAlloc(VertexCapacity * 2 * sizeof(float));
+        if (!_positionsOnly)
+        {
+            m.Normals = (float*)MemAlloc(VertexCapacity * 3 * sizeof(float));
+            m.Colors = (byte*)MemAlloc(VertexCapacity * 4);
+        }
+        m.Indices = (ushort*)MemAlloc(IndexCapacity * sizeof(ushort));
+        UploadMesh(ref m, true);
+        return m;
+    }
+}

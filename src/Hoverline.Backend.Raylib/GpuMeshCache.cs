@@ -1,0 +1,97 @@
+using System.Runtime.InteropServices;
+using Hoverline.Engine.Rendering;
+using static Raylib_cs.Raylib;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Hoverline.Backend.Raylib;
+
+/// <summary>
+/// The GPU copies of the engine's meshes, uploaded on first use and again after a mesh changes.
+/// Meshes not drawn for a while are unloaded, so meshes the game builds and drops do not pile up.
+/// </summary>
+internal sealed unsafe class GpuMeshCache : IDisposable
+{
+    private const long UnusedFramesBeforeUnload = 600;
+
+    private sealed class Entry
+    {
+        public RlMesh gpu;
+        public int version;
+        public long lastUsed;
+    }
+
+    private readonly Dictionary<Mesh, Entry> _entries = new();
+    private readonly List<Mesh> _stale = new();
+
+    public int Count => _entries.Count;
+
+    /// <summary>The GPU mesh for <paramref name="mesh"/>, uploading it if it is new or changed.</summary>
+    public RlMesh Get(Mesh mesh, long frame)
+    {
+        if (!_entries.TryGetValue(mesh, out Entry? e))
+        {
+            e = new Entry { gpu = Upload(mesh), version = mesh.version };
+            _entries.Add(mesh, e);
+        }
+        else if (e.version != mesh.version)
+        {
+            UnloadMesh(e.gpu);
+            e.gpu = Upload(mesh);
+            e.version = mesh.version;
+        }
+        e.lastUsed = frame;
+        return e.gpu;
+    }
+
+    /// <summary>Unloads meshes unused for <see cref="UnusedFramesBeforeUnload"/> frames (the built-in shapes stay).</summary>
+    public void Prune(long frame)
+    {
+        _stale.Clear();
+        foreach (var (mesh, e) in _entries)
+        {
+            if (!mesh.isReadOnly && frame - e.lastUsed > UnusedFramesBeforeUnload) _stale.Add(mesh);
+        }
+        foreach (var mesh in _stale)
+        {
+            UnloadMesh(_entries[mesh].gpu);
+            _entries.Remove(mesh);
+        }
+        _stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) UnloadMesh(e.gpu);
+        _entries.Clear();
+    }
+
+    private static RlMesh Upload(Mesh mesh)
+    {
+        int n = mesh.vertexCount;
+        var gpu = new RlMesh { VertexCount = n, TriangleCount = mesh.triangleCount };
+        // raylib frees these with its own allocator when the mesh is unloaded.
+        gpu.Vertices = (float*)MemAlloc((uint)(n * 3 * sizeof(float)));
+        gpu.Normals = (float*)MemAlloc((uint)(n * 3 * sizeof(float)));
+        gpu.TexCoords = (float*)MemAlloc((uint)(n * 2 * sizeof(float)));
+        NativeMemory.Clear(gpu.TexCoords, (nuint)(n * 2 * sizeof(float)));
+        MemoryMarshal.Cast<System.Numerics.Vector3, float>(mesh.positions).CopyTo(new Span<float>(gpu.Vertices, n * 3));
+        MemoryMarshal.Cast<System.Numerics.Vector3, float>(mesh.normals).CopyTo(new Span<float>(gpu.Normals, n * 3));
+        if (mesh.colors is { } colors)
+        {
+            gpu.Colors = (byte*)MemAlloc((uint)(n * 4));
+            for (int i = 0; i < n; i++)
+            {
+                Color c = colors[i];
+                gpu.Colors[i * 4] = RaylibColors.Byte(c.r);
+                gpu.Colors[i * 4 + 1] = RaylibColors.Byte(c.g);
+                gpu.Colors[i * 4 + 2] = RaylibColors.Byte(c.b);
+                gpu.Colors[i * 4 + 3] = RaylibColors.Byte(c.a);
+            }
+        }
+        int indexCount = mesh.indices.Length;
+        gpu.Indices = (ushort*)MemAlloc((uint)(indexCount * sizeof(ushort)));
+        mesh.indices.AsSpan().CopyTo(new Span<ushort>(gpu.Indices, indexCount));
+        UploadMesh(ref gpu, false);
+        return gpu;
+    }
+}

@@ -1,0 +1,665 @@
+using System.Numerics;
+using Hoverline.Engine.Core;
+using Hoverline.Engine.Hosting;
+using Hoverline.Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Color = Hoverline.Engine.Rendering.Color;
+using Material = Raylib_cs.Material;
+using RlColor = Raylib_cs.Color;
+
+namespace Hoverline.Backend.Raylib;
+
+/// <summary>
+/// The desktop window: opens it, paces frames, and draws the engine's frames through raylib (sky
+/// gradient, lit meshes with fog and a sun shadow map, particles as billboards, then the UI). It
+/// becomes the engine's render backend and platform services when it opens. Use from the thread that
+/// runs the engine:
+/// <code>
+/// using var window = new RaylibWindow(engine, options);
+/// while (!window.CloseRequested &amp;&amp; !engine.QuitRequested) engine.Tick(window.BeginFrame());
+/// </code>
+/// The engine's world is left-handed (+X right, +Y up, +Z ahead) and OpenGL's is right-handed: the
+/// projection turns the view's +Z into OpenGL's -Z, which mirrors the picture back the right way round
+/// and turns the engine's clockwise front faces into what OpenGL calls back faces, so those are kept.
+/// </summary>
+public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
+{
+    private const int ShadowTextureSlot = 7;
+    private const double LongestFrame = 0.25;
+    private const int RlCullFront = 0;
+    private const int RlCullBack = 1;
+
+    private readonly GameEngine _engine;
+    private readonly RenderSystem _renderSystem;
+    private readonly RaylibUiRenderer _ui = new();
+    private readonly GpuMeshCache _meshes = new();
+    private readonly DynamicBatch _batch = new(positionsOnly: false);
+    private readonly DynamicBatch _shadowBatch = new(positionsOnly: true);
+    private readonly LitShader?[] _lit = new LitShader?[8];
+    private readonly bool[] _litFailed = new bool[8];
+    private readonly Camera3D _camera3D = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
+    private Shader _depthShader;
+    private Material _depthMaterial;
+    private Material _plainMaterial;
+    private Texture2D _particleTexture;
+    private ShadowMap? _shadowMap;
+    private int _shadowFailedSize;
+    private bool _shadowReady;
+    private Matrix4x4 _lightViewProjection;
+    private float _shadowTexelWorld;
+    private float _shadowDepthRange = 1f;
+    private RenderTexture2D _sceneTarget;
+    private RenderFrame? _lastFrame;
+    private bool _windowOpen;
+    private readonly bool _uiLoaded;
+    private bool _disposed;
+    private bool _closeRequested;
+    private bool _presented = true;
+    private bool _borderless;
+    private bool _seenFocus;
+    private bool _focused;
+    private bool _firstFrame = true;
+    private int _appliedFrameRate = int.MinValue;
+
+    /// <summary>
+    /// Opens the window. Throws <see cref="InvalidOperationException"/> with a readable reason when there is
+    /// no display to open it on (checked first, because raylib would crash the process instead).
+    /// </summary>
+    public RaylibWindow(GameEngine engine, WindowOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        _engine = engine;
+        Options = options ?? new WindowOptions();
+        if (!DisplayCheck.IsAvailable(out string reason)) throw new InvalidOperationException(reason);
+
+        int width = Checked(Options.Width, 1280, "width");
+        int height = Checked(Options.Height, 720, "height");
+        ConfigFlags flags = 0;
+        if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (Options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (Options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(flags);
+        OpenWindow(engine.DataFolder, width, height, string.IsNullOrWhiteSpace(Options.Title) ? "Hoverline" : Options.Title);
+        if (!IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened: the OpenGL 3.3 context was refused (see the lines raylib printed above).");
+        _windowOpen = true;
+        try
+        {
+            // Escape belongs to the game (pause, back), never to closing the window.
+            SetExitKey(KeyboardKey.Null);
+            SetWindowMinSize(320, 180);
+            ApplyFrameRate();
+            LoadResources();
+            _ui.Load();
+            _uiLoaded = true;
+            if (Options.FullScreen) engine.Display.FullScreen = true;
+            ApplyFullScreen();
+            UpdateDisplaySize();
+            engine.Services = new DesktopPlatformServices();
+            _renderSystem = RenderSystem.Ensure(engine);
+            _renderSystem.Backend = this;
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    public WindowOptions Options { get; }
+
+    /// <summary>The window's close button was pressed (or the window manager asked it to close).</summary>
+    public bool CloseRequested
+    {
+        get
+        {
+            if (!_closeRequested && _windowOpen && !_disposed) _closeRequested = WindowShouldClose();
+            return _closeRequested || _disposed;
+        }
+    }
+
+    /// <summary>Frames per second raylib measured over the last second.</summary>
+    public int FramesPerSecond => _windowOpen ? GetFPS() : 0;
+
+    /// <summary>
+    /// Starts a frame: applies the engine's frame-rate target (0 or less uncaps it), F11 and the
+    /// engine's full-screen wish, the window size and focus changes (OnApplicationFocus), and returns the
+    /// seconds the last frame took (at most a quarter of a second).
+    /// </summary>
+    public double BeginFrame()
+    {
+        if (_disposed || !_windowOpen) return 0;
+        // The last frame drew nothing (no render system ran): present an empty one so the window keeps
+        // answering and input keeps arriving.
+        if (!_presented)
+        {
+            BeginDrawing();
+            ClearBackground(RlColor.Black);
+            EndDrawing();
+        }
+        _presented = false;
+
+        ApplyFrameRate();
+        if (IsKeyPressed(KeyboardKey.F11)) _engine.Display.FullScreen = !_engine.Display.FullScreen;
+        ApplyFullScreen();
+        UpdateDisplaySize();
+
+        bool focused = IsWindowFocused();
+        if (focused)
+        {
+            // Only report focus changes once the window has had it: a window that never gets the focus
+            // (no window manager, as under Xvfb) must not pause the game from the first frame.
+            _seenFocus = true;
+        }
+        if (_seenFocus && focused != _focused)
+        {
+            _focused = focused;
+            _engine.Display.HasFocus = focused;
+            _engine.NotifyFocus(focused);
+        }
+
+        double dt = GetFrameTime();
+        if (_firstFrame || !double.IsFinite(dt) || dt <= 0)
+        {
+            dt = _firstFrame ? 1.0 / (_engine.TargetFrameRate > 0 ? _engine.TargetFrameRate : 60) : 0;
+        }
+        _firstFrame = false;
+        return Math.Min(dt, LongestFrame);
+    }
+
+    /// <summary>Draws and presents a frame (called by the render system at the end of the engine's frame).</summary>
+    public void Draw(RenderFrame frame)
+    {
+        if (_disposed || !_windowOpen) return;
+        _presented = true;
+        _lastFrame = frame;
+        BeginDrawing();
+        try
+        {
+            int w = GetScreenWidth(), h = GetScreenHeight();
+            if (IsWindowMinimized())
+            {
+                ClearBackground(RlColor.Black);
+            }
+            else
+            {
+                _shadowReady = frame.HasCamera && frame.ShadowsEnabled && frame.ShadowCasters.Length > 0 && RenderShadowMap(frame);
+                float scale = frame.RenderScale;
+                if (scale < 0.999f && frame.HasCamera)
+                {
+                    int sw = Math.Max(1, (int)(w * scale)), sh = Math.Max(1, (int)(h * scale));
+                    EnsureSceneTarget(sw, sh);
+                    BeginTextureMode(_sceneTarget);
+                    DrawWorld(frame, sw, sh);
+                    EndTextureMode();
+                    ClearBackground(RlColor.Black);
+                    // Copied without blending: particles and see-through meshes left alpha below 1 in
+                    // the target, which would let the black behind show through.
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.DisableColorBlend();
+                    DrawTexturePro(_sceneTarget.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableColorBlend();
+                }
+                else
+                {
+                    DrawWorld(frame, w, h);
+                }
+            }
+            _ui.Draw(_engine);
+        }
+        finally
+        {
+            EndDrawing();
+        }
+        if ((frame.FrameNumber & 255) == 0) _meshes.Prune(frame.FrameNumber);
+    }
+
+    /// <summary>
+    /// Saves the last frame (3D and UI) as a PNG at <paramref name="absolutePath"/>, <paramref name="scale"/>
+    /// (1 to 4) times the window's size, drawn again at that size at full resolution. Creates the folder.
+    /// Returns false, and logs why, when it cannot.
+    /// </summary>
+    public bool SaveScreenshot(string absolutePath, int scale = 1)
+    {
+        if (_disposed || !_windowOpen)
+        {
+            Debug.LogError("Screenshot not saved: the window is closed.");
+            return false;
+        }
+        if (string.IsNullOrWhiteSpace(absolutePath))
+        {
+            Debug.LogError("Screenshot not saved: no file name was given.");
+            return false;
+        }
+        string path;
+        try
+        {
+            path = Path.GetFullPath(absolutePath);
+            string? folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Debug.LogError($"Screenshot not saved to '{absolutePath}': {e.Message}");
+            return false;
+        }
+        if (scale < 1 || scale > 4)
+        {
+            Debug.LogWarning($"Screenshot scale {scale} is outside 1..4; using {Math.Clamp(scale, 1, 4)}.");
+            scale = Math.Clamp(scale, 1, 4);
+        }
+
+        RenderFrame frame = _lastFrame ?? BuildFrameNow();
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        int cw = w * scale, ch = h * scale;
+        RenderTexture2D target = LoadRenderTexture(cw, ch);
+        if (target.Id == 0)
+        {
+            Debug.LogError($"Screenshot not saved: a {cw}x{ch} render target could not be made.");
+            return false;
+        }
+        try
+        {
+            _shadowReady = frame.HasCamera && frame.ShadowsEnabled && frame.ShadowCasters.Length > 0 && RenderShadowMap(frame);
+            BeginTextureMode(target);
+            DrawWorld(frame, cw, ch);
+            // The UI lays itself out for the window; stretch that over the bigger target.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, w, h, 0, 0, 1));
+            _ui.Draw(_engine);
+            Rlgl.DrawRenderBatchActive();
+            EndTextureMode();
+
+            Image image = LoadImageFromTexture(target.Texture);
+            try
+            {
+                ImageFlipVertical(ref image);
+                // Translucent UI leaves alpha below 255 in the target; a screenshot is opaque.
+                ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+                if (!ExportImage(image, path))
+                {
+                    Debug.LogError($"Screenshot not saved: writing '{path}' failed (is it a .png in a writable folder?).");
+                    return false;
+                }
+            }
+            finally
+            {
+                UnloadImage(image);
+            }
+        }
+        finally
+        {
+            UnloadRenderTexture(target);
+        }
+        Debug.Log($"Screenshot saved: {path} ({cw}x{ch})");
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_renderSystem is not null && ReferenceEquals(_renderSystem.Backend, this)) _renderSystem.Backend = null;
+        if (!_windowOpen) return;
+        if (_uiLoaded) _ui.Unload();
+        _meshes.Dispose();
+        _batch.Dispose();
+        _shadowBatch.Dispose();
+        for (int i = 0; i < _lit.Length; i++)
+        {
+            _lit[i]?.Dispose();
+            _lit[i] = null;
+        }
+        if (_depthShader.Id != 0) UnloadShader(_depthShader);
+        if (_depthMaterial.Maps != null) MemFree(_depthMaterial.Maps);
+        if (_plainMaterial.Maps != null) MemFree(_plainMaterial.Maps);
+        if (_particleTexture.Id != 0) UnloadTexture(_particleTexture);
+        _shadowMap?.Dispose();
+        if (_sceneTarget.Id != 0) UnloadRenderTexture(_sceneTarget);
+        CloseWindow();
+        _windowOpen = false;
+    }
+
+    /// <summary>
+    /// raylib's built-in F12 hotkey (which cannot be switched off) saves a screenshot into the working
+    /// directory of the moment the window opens; opening it from inside the data folder keeps those files
+    /// there instead of wherever the game was started from. The working directory is put back at once.
+    /// </summary>
+    private static void OpenWindow(string? dataFolder, int width, int height, string title)
+    {
+        string? previous = null;
+        if (dataFolder is not null)
+        {
+            try
+            {
+                previous = Directory.GetCurrentDirectory();
+                Directory.SetCurrentDirectory(dataFolder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                Debug.LogWarning($"F12 screenshots will go to the working directory: cannot enter {dataFolder} ({e.Message}).");
+                previous = null;
+            }
+        }
+        try
+        {
+            InitWindow(width, height, title);
+        }
+        finally
+        {
+            if (previous is not null)
+            {
+                try { Directory.SetCurrentDirectory(previous); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.LogWarning($"Cannot return to {previous}: {e.Message}"); }
+            }
+        }
+    }
+
+    private RenderFrame BuildFrameNow()
+    {
+        _renderSystem.BuildFrame();
+        return _renderSystem.Frame;
+    }
+
+    private static int Checked(int value, int fallback, string what)
+    {
+        if (value >= 160 && value <= 16384) return value;
+        Debug.LogWarning($"Window {what} {value} is outside 160..16384; using {fallback}.");
+        return fallback;
+    }
+
+    private void LoadResources()
+    {
+        _plainMaterial = LoadMaterialDefault();
+        _depthShader = LoadShaderFromMemory(ShaderSource.DepthVertex, ShaderSource.DepthFragment);
+        _depthMaterial = LoadMaterialDefault();
+        _depthMaterial.Shader = _depthShader;
+        if (GetLit(false, false, false) is null)
+            Debug.LogError("The lit shader did not compile; drawing unlit colours instead.");
+        Image dot = GenImageGradientRadial(32, 32, 0f, RlColor.White, RlColor.Blank);
+        _particleTexture = LoadTextureFromImage(dot);
+        UnloadImage(dot);
+        SetTextureFilter(_particleTexture, TextureFilter.Bilinear);
+    }
+
+    private void ApplyFrameRate()
+    {
+        int target = _engine.TargetFrameRate;
+        if (target == _appliedFrameRate) return;
+        _appliedFrameRate = target;
+        SetTargetFPS(target > 0 ? target : 0);
+    }
+
+    private void ApplyFullScreen()
+    {
+        if (_engine.Display.FullScreen == _borderless) return;
+        // Borderless: a true full-screen mode keeps the window's size (checked on raylib 5.5).
+        ToggleBorderlessWindowed();
+        _borderless = !_borderless;
+    }
+
+    private void UpdateDisplaySize()
+    {
+        _engine.Display.Width = Math.Max(1, GetScreenWidth());
+        _engine.Display.Height = Math.Max(1, GetScreenHeight());
+    }
+
+    private void EnsureSceneTarget(int w, int h)
+    {
+        if (_sceneTarget.Id != 0 && _sceneTarget.Texture.Width == w && _sceneTarget.Texture.Height == h) return;
+        if (_sceneTarget.Id != 0) UnloadRenderTexture(_sceneTarget);
+        _sceneTarget = LoadRenderTexture(w, h);
+        SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>A lit shader variant, falling back to simpler ones when a variant will not compile.</summary>
+    private LitShader? GetLit(bool fog, bool shadows, bool soft)
+    {
+        int index = (fog ? 1 : 0) | (shadows ? 2 : 0) | (shadows && soft ? 4 : 0);
+        if (_lit[index] is { } ready) return ready;
+        if (!_litFailed[index])
+        {
+            var s = LitShader.Load(fog, shadows, shadows && soft);
+            if (s is not null) return _lit[index] = s;
+            _litFailed[index] = true;
+            Debug.LogWarning($"Lit shader variant (fog {fog}, shadows {shadows}, soft {soft}) did not compile; using a simpler one.");
+        }
+        if (soft) return GetLit(fog, shadows, false);
+        if (shadows) return GetLit(fog, false, false);
+        if (fog) return GetLit(false, false, false);
+        return null;
+    }
+
+    private void DrawWorld(RenderFrame f, int w, int h)
+    {
+        bool sky = f.ClearFlags == CameraClearFlags.Skybox && f.HasCamera;
+        RlColor bottom = RaylibColors.ToRaylib(sky ? f.SkyBottomColor : f.ClearColor);
+        ClearBackground(bottom);
+        // 2D writes no depth, so the scene draws over the gradient.
+        if (sky) DrawRectangleGradientV(0, 0, w, h, RaylibColors.ToRaylib(f.SkyTopColor), bottom);
+        if (!f.HasCamera) return;
+
+        BeginMode3D(_camera3D);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(f.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(f.View));
+        Rlgl.SetCullFace(RlCullFront);
+        bool shadows = _shadowReady && f.ShadowsEnabled;
+        LitShader? lit = GetLit(f.FogEnabled, shadows, f.SoftShadows);
+        if (lit is not null) SetFrameUniforms(lit, f, shadows && lit.Shadows);
+
+        // Small plain meshes go into shared buffers; the rest are drawn one by one.
+        lit?.SetEmission(Vector4.Zero);
+        _batch.Begin(lit?.Material ?? _plainMaterial);
+        foreach (ref readonly RenderItem item in f.Opaque)
+        {
+            if (Batchable(item)) _batch.Add(item.Mesh, item.World, RaylibColors.ToRaylib(item.Color));
+        }
+        _batch.Flush();
+        foreach (ref readonly RenderItem item in f.Opaque)
+        {
+            if (!Batchable(item)) DrawItem(lit, item, f.FrameNumber);
+        }
+        if (f.Transparent.Length > 0)
+        {
+            Rlgl.DisableDepthMask();
+            foreach (ref readonly RenderItem item in f.Transparent) DrawItem(lit, item, f.FrameNumber);
+            Rlgl.EnableDepthMask();
+        }
+        DrawParticles(f);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(RlCullBack);
+        if (lit is { Shadows: true })
+        {
+            Rlgl.ActiveTextureSlot(ShadowTextureSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        EndMode3D();
+    }
+
+    private void SetFrameUniforms(LitShader lit, RenderFrame f, bool shadows)
+    {
+        lit.SetVector3(lit.LightDir, f.LightDirection);
+        lit.SetVector3(lit.LightColor, RaylibColors.Rgb(f.LightColor, f.LightIntensity));
+        lit.SetVector3(lit.AmbientColor, RaylibColors.Rgb(f.AmbientColor, f.AmbientIntensity));
+        lit.SetVector3(lit.ViewPos, f.CameraPosition);
+        if (lit.Fog)
+        {
+            lit.SetVector3(lit.FogColor, RaylibColors.Rgb(f.FogColor));
+            lit.SetFloat(lit.FogNear, f.FogStart);
+            lit.SetFloat(lit.FogFar, f.FogEnd);
+        }
+        if (shadows && _shadowMap is not null)
+        {
+            lit.SetMatrix(lit.LightVP, Matrix4x4.Transpose(_lightViewProjection));
+            lit.SetFloat(lit.ShadowStrength, f.ShadowStrength);
+            lit.SetFloat(lit.ShadowTexel, 1f / _shadowMap.Size);
+            lit.SetFloat(lit.ShadowNormalOffset, _shadowTexelWorld * 1.5f);
+            lit.SetFloat(lit.ShadowBias, 0.05f / _shadowDepthRange);
+            lit.SetFloat(lit.ShadowFar, f.ShadowDistance);
+            lit.SetInt(lit.ShadowMap, ShadowTextureSlot);
+            Rlgl.ActiveTextureSlot(ShadowTextureSlot);
+            Rlgl.EnableTexture(_shadowMap.DepthTexture);
+            Rlgl.ActiveTextureSlot(0);
+        }
+    }
+
+    private static bool Batchable(in RenderItem item) =>
+        !item.Unlit && item.Emission.r == 0f && item.Emission.g == 0f && item.Emission.b == 0f && DynamicBatch.Accepts(item.Mesh);
+
+    private void DrawItem(LitShader? lit, in RenderItem item, long frame)
+    {
+        Raylib_cs.Mesh gpu = _meshes.Get(item.Mesh, frame);
+        // A mirroring placement turns the mesh inside out; keep its other side.
+        bool mirrored = item.World.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.SetCullFace(RlCullBack);
+        Color e = item.Emission;
+        if (lit is not null)
+        {
+            lit.SetEmission(new Vector4(e.r, e.g, e.b, item.Unlit ? 1f : 0f));
+            lit.Material.Maps[0].Color = RaylibColors.ToRaylib(item.Color);
+            DrawMesh(gpu, lit.Material, Matrix4x4.Transpose(item.World));
+        }
+        else
+        {
+            _plainMaterial.Maps[0].Color = RaylibColors.ToRaylib(item.Color);
+            DrawMesh(gpu, _plainMaterial, Matrix4x4.Transpose(item.World));
+        }
+        if (mirrored) Rlgl.SetCullFace(RlCullFront);
+    }
+
+    private void DrawParticles(RenderFrame f)
+    {
+        ReadOnlySpan<RenderParticle> particles = f.Particles;
+        if (particles.Length == 0) return;
+        Vector3 right = Vector3.Transform(Vector3.UnitX, f.CameraRotation);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, f.CameraRotation);
+        bool fog = f.FogEnabled;
+        float fogStart = f.FogStart, fogSpan = MathF.Max(0.01f, f.FogEnd - f.FogStart);
+        Color fogColor = f.FogColor;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(_particleTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (ref readonly RenderParticle p in particles)
+        {
+            Color c = p.Color;
+            if (fog)
+            {
+                float t = Math.Clamp((Vector3.Distance(p.Position, f.CameraPosition) - fogStart) / fogSpan, 0f, 1f);
+                c = new Color(c.r + (fogColor.r - c.r) * t, c.g + (fogColor.g - c.g) * t, c.b + (fogColor.b - c.b) * t, c.a);
+            }
+            float half = p.Size * 0.5f;
+            Vector3 r = right * half, u = up * half, o = p.Position;
+            Rlgl.Color4ub(RaylibColors.Byte(c.r), RaylibColors.Byte(c.g), RaylibColors.Byte(c.b), RaylibColors.Byte(c.a));
+            Corner(o - r - u, 0f, 1f);
+            Corner(o + r - u, 1f, 1f);
+            Corner(o + r + u, 1f, 0f);
+            Corner(o - r + u, 0f, 0f);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        static void Corner(Vector3 v, float s, float t)
+        {
+            Rlgl.TexCoord2f(s, t);
+            Rlgl.Vertex3f(v.X, v.Y, v.Z);
+        }
+    }
+
+    /// <summary>Draws the shadow casters' depth as the sun sees them; false when shadows cannot be drawn.</summary>
+    private bool RenderShadowMap(RenderFrame f)
+    {
+        int size = f.ShadowResolution;
+        if (_shadowMap is null || _shadowMap.Size != size)
+        {
+            if (_shadowFailedSize == size) return false;
+            _shadowMap?.Dispose();
+            _shadowMap = ShadowMap.Create(size);
+            if (_shadowMap is null)
+            {
+                _shadowFailedSize = size;
+                Debug.LogWarning($"A {size}x{size} shadow map could not be made; drawing without shadows.");
+                return false;
+            }
+        }
+        LightMatrices(f, size, out Matrix4x4 view, out Matrix4x4 proj);
+        _lightViewProjection = view * proj;
+
+        BeginTextureMode(_shadowMap.Target);
+        ClearBackground(RlColor.White);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        _shadowBatch.Begin(_depthMaterial);
+        foreach (ref readonly RenderItem c in f.ShadowCasters)
+        {
+            if (DynamicBatch.Accepts(c.Mesh)) _shadowBatch.Add(c.Mesh, c.World, RlColor.White);
+            else DrawMesh(_meshes.Get(c.Mesh, f.FrameNumber), _depthMaterial, Matrix4x4.Transpose(c.World));
+        }
+        _shadowBatch.Flush();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        EndTextureMode();
+        return true;
+    }
+
+    /// <summary>
+    /// The sun's view and projection: an orthographic box around the part of the camera's view within the
+    /// shadow distance. The box keeps its size and moves in whole texels, so shadow edges do not crawl
+    /// while the camera travels.
+    /// </summary>
+    private void LightMatrices(RenderFrame f, int size, out Matrix4x4 view, out Matrix4x4 proj)
+    {
+        Vector3 light = f.LightDirection;
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, f.CameraRotation);
+        float d = f.ShadowDistance;
+        float ty = MathF.Tan(f.FieldOfView * 0.5f * Mathf.Deg2Rad), tx = ty * f.Aspect;
+        float spread = tx * tx + ty * ty;
+        Vector3 centre;
+        float radius;
+        // The smallest ball around the view's slice from the eye out to the shadow distance.
+        if (spread >= 1f)
+        {
+            centre = f.CameraPosition + forward * d;
+            radius = d * MathF.Sqrt(spread);
+        }
+        else
+        {
+            float k = d * (1f + spread) * 0.5f;
+            centre = f.CameraPosition + forward * k;
+            radius = k;
+        }
+        radius *= 1.02f;
+        Vector3 up = MathF.Abs(light.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        Matrix4x4 turn = Matrix4x4.CreateLookAt(Vector3.Zero, light, up);
+        float texel = 2f * radius / size;
+        Vector3 lc = Vector3.Transform(centre, turn);
+        lc.X = MathF.Floor(lc.X / texel) * texel;
+        lc.Y = MathF.Floor(lc.Y / texel) * texel;
+        Matrix4x4.Invert(turn, out Matrix4x4 back);
+        centre = Vector3.Transform(lc, back);
+
+        // Room towards the sun for casters above the box (lamp posts, a jumping board).
+        float reach = radius + 60f;
+        view = Matrix4x4.CreateLookAt(centre - light * reach, centre, up);
+        float near = 0f, far = reach + radius;
+        proj = new Matrix4x4(
+            1f / radius, 0f, 0f, 0f,
+            0f, 1f / radius, 0f, 0f,
+            0f, 0f, -2f / (far - near), 0f,
+            0f, 0f, -(far + near) / (far - near), 1f);
+        _shadowTexelWorld = texel;
+        _shadowDepthRange = far - near;
+    }
+}

@@ -1,0 +1,20 @@
+namespace Hoverline.Backend.Raylib;
+
+/// <summary>How the game window opens.</summary>
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Start in borderless full screen (F11 toggles it while running).</summary>
+    public bool FullScreen { get; init; }
+
+    public string Title { get; init; } = "Hoverline";
+
+    /// <summary>Ask the driver to wait for the display's refresh (a hint; Xvfb ignores it).</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>4x multisampling. Off by default: it costs a third of the frame rate on software GL, and it can only be chosen at start.</summary>
+    public bool Msaa { get; init; }
+}

@@ -1,0 +1,237 @@
+using Hoverline.Engine.Audio;
+using Hoverline.Engine.Physics;
+using Hoverline.Engine.Rendering;
+using Hoverline.Game.run;
+
+namespace Hoverline.Game.rider;
+
+/// <summary>
+/// The riding model on the root of every board: drives, steers and jumps the board with continuous
+/// forces each physics step, probes the ground and reports progress each frame, lands, crashes on
+/// hurdles as a ragdoll, and reacts to ramps, coins, track ends and the finish.
+/// </summary>
+public class HoverboardController : Behaviour
+{
+    public Transform player = null!;
+    public Rigidbody rb = null!;
+    public Transform m_Transform = null!;
+    public Animator animator = null!;
+    public Animator hoverboardAnimator = null!;
+    public float forwardForce = 200f;
+    public float steerForce = 50f;
+    public float maxSpeed = 25f;
+    public bool isCrashed;
+    public bool isGrounded = true;
+    public bool isGroundedForJump = true;
+    public int distance;
+    public int startPosZ;
+    public ParticleSystem dustPS = null!;
+    public ParticleSystem hitPS = null!;
+    public Vector3 temp;
+    public Quaternion targetRotation;
+    public Transform groundRayCaster = null!;
+    public Transform[] tyres = [];
+    public readonly string Hurdle;
+    public readonly string TrackEnd;
+    public readonly string Coins;
+    public readonly string Ground;
+    public readonly string LevelFinish;
+    public readonly string JumpTag;
+    public bool canEnterTrackEnd = true;
+
+    private const string JumpParam = "jump";
+    private static readonly Vector3 RagdollThrow = new(0f, 500f, 1500f);
+
+    public HoverboardController()
+    {
+        Hurdle = "Hurdle";
+        TrackEnd = "TrackEnd";
+        Coins = "Coins";
+        Ground = "Ground";
+        LevelFinish = "LevelFinish";
+        JumpTag = "Jump";
+    }
+
+    protected override void Start()
+    {
+        rb = GetComponent<Rigidbody>()!;
+        m_Transform = transform;
+        DisableRagdoll(false);
+        targetRotation = m_Transform.rotation;
+        temp = Rotation.ToEuler(targetRotation);
+        startPosZ = (int)m_Transform.position.Z;
+        var gm = GameManager.instance;
+        if (gm && gm.coinsPS)
+        {
+            // The pick-up sparkle plays a little ahead of the board, where the coin was.
+            gm.coinsPS.transform.SetParent(m_Transform, false);
+            gm.coinsPS.transform.localPosition = new Vector3(0f, 0f, 3.5f);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (isCrashed) return;
+        float speed = rb.velocity.Length();
+        for (int i = 0; i < tyres.Length; i++) tyres[i].Rotate(speed, 0f, 0f);
+        ReportProgress();
+        ProbeGround();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (isCrashed) return;
+        animator.SetBool(JumpParam, !isGrounded);
+        float s = InputManager.steer;
+        if (s > 0f)
+        {
+            if (temp.Y < 30f) temp.Y += 5f * s;
+        }
+        else if (s < 0f)
+        {
+            if (temp.Y > -30f) temp.Y += 5f * s;
+        }
+        else
+        {
+            var v = rb.velocity;
+            v.X = Mathf.Lerp(v.X, 0f, 0.1f);
+            rb.velocity = v;
+            temp.Y = Mathf.Lerp(temp.Y, 0f, 0.05f);
+        }
+        targetRotation = Rotation.Euler(temp.X, temp.Y, temp.Z);
+        m_Transform.rotation = Quaternion.Lerp(m_Transform.rotation, targetRotation, 0.25f);
+        if (rb.velocity.Length() < maxSpeed) rb.AddForce(m_Transform.forward * forwardForce);
+        rb.AddForce(Vector3.UnitX * (steerForce * s));
+        if (InputManager.isJumpPressed) Jump();
+    }
+
+    public void Jump()
+    {
+        if (!isGroundedForJump) return;
+        isGroundedForJump = false;
+        rb.AddForce(Vector3.UnitY * 700f);
+        animator.SetBool(JumpParam, true);
+        hoverboardAnimator.SetTrigger(JumpParam);
+        SoundManager.instance.PlayOneShotClip(SoundManager.instance.playerJump);
+    }
+
+    public void EnableTrackEnd() => canEnterTrackEnd = true;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (isCrashed) return;
+        var other = collision.gameObject;
+        if (other.CompareTag(Ground))
+        {
+            if (isGroundedForJump) return;
+            isGroundedForJump = true;
+            dustPS.Play();
+            SoundManager.instance.PlayOneShotClip(SoundManager.instance.playerLand);
+        }
+        else if (other.CompareTag(Hurdle))
+        {
+            Crash();
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var go = other.gameObject;
+        if (go.CompareTag(JumpTag))
+        {
+            Jump();
+        }
+        else if (go.CompareTag(TrackEnd))
+        {
+            if (!canEnterTrackEnd) return;
+            canEnterTrackEnd = false;
+            Invoke(nameof(EnableTrackEnd), 2f);
+            if (TracksPooling.instance) TracksPooling.instance.MoveTrackForward();
+        }
+        else if (go.CompareTag(Coins))
+        {
+            go.SetActive(false);
+            SoundManager.instance.PlayOneShotClip(SoundManager.instance.coinPickClip);
+            var gm = GameManager.instance;
+            if (!gm) return;
+            if (gm.coinsPS) gm.coinsPS.Play();
+            gm.coins += 25;
+            if (gm.coinsTextGameplay) gm.coinsTextGameplay.text = gm.coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        else if (go.CompareTag(LevelFinish))
+        {
+            if (GameManager.instance) GameManager.instance.MissionComplete();
+        }
+    }
+
+    public void DisableRagdoll(bool active)
+    {
+        animator.enabled = !active;
+        foreach (var body in player.GetComponentsInChildren<Rigidbody>())
+        {
+            body.isKinematic = !active;
+            body.AddForce(RagdollThrow);
+        }
+        foreach (var c in player.GetComponentsInChildren<Collider>()) c.enabled = active;
+    }
+
+    private void Crash()
+    {
+        isCrashed = true;
+        animator.SetBool(JumpParam, true);
+        rb.constraints = RigidbodyConstraints.None;
+        player.SetParent(null, true);
+        DisableRagdoll(true);
+        var cam = FindObjectOfType<CameraController>();
+        if (cam) cam!.target = player;
+        SoundManager.instance.PlayOneShotClip(SoundManager.instance.playerScream);
+        SoundManager.instance.PlayOneShotClip(SoundManager.instance.noScream);
+        hitPS.Play();
+        if (GameManager.instance) GameManager.instance.GameOver();
+        var hum = GetComponent<AudioSource>();
+        if (hum) hum!.enabled = false;
+        var first = GetComponent<Collider>();
+        if (first) first!.enabled = false;
+        AwardDistance(0, 1500);
+        AwardDistance(6, 3000);
+    }
+
+    private void AwardDistance(int achievement, int over)
+    {
+        if (distance > over && Preferences.GetInt(PrefKeys.AchievementClaimed(achievement)) == 0)
+            Preferences.SetInt(PrefKeys.AchievementAvailable(achievement), 1);
+    }
+
+    private void ReportProgress()
+    {
+        var gm = GameManager.instance;
+        if (!gm) return;
+        float z = m_Transform.position.Z;
+        if (gm.currentMode != 0)
+        {
+            if (gm.progressBar) gm.progressBar.value = z;
+            return;
+        }
+        distance = (int)z - startPosZ;
+        if (gm.distanceText) gm.distanceText.text = NumberText.Of(distance);
+    }
+
+    private void ProbeGround()
+    {
+        if (!Physics.Raycast(groundRayCaster.position, -Vector3.UnitY, out RaycastHit hit, 10f)) return;
+        float d = hit.distance;
+        if (d < 2f)
+        {
+            if (hit.collider.CompareTag(Ground)) isGrounded = true;
+        }
+        else if (d < 5f)
+        {
+            isGrounded = false;
+        }
+        else if (d > 5f)
+        {
+            // Pull a board that flew high back toward the track.
+            rb.AddForce(Vector3.UnitY * -25f);
+        }
+    }
+}
