@@ -10,6 +10,7 @@ public static class Program
     {
         ("idle", "managed bytes per frame of an idle scene with one running routine", IdleBench.Run),
         ("physics", "cost of a physics step with 200 bodies", PhysicsBench.Run),
+        ("scene-alloc", "managed bytes per frame of the showcase and menu scenes, headless", SceneAllocBench.Run),
     };
 
     public static int Main(string[] args)

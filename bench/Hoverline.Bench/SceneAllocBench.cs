@@ -1,0 +1,26 @@
+using Hoverline.Engine.Hosting;
+using Hoverline.Game.Scenes;
+
+namespace Hoverline.Bench;
+
+/// <summary>Managed bytes per frame of a game scene, headless, after warm-up (the UI and render lists are still built).</summary>
+public static class SceneAllocBench
+{
+    public static void Run(string[] args)
+    {
+        foreach (string scene in args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args : new[] { ShowcaseScene.Name, GameScenes.Home })
+        {
+            using var host = new HeadlessHost(GameScenes.Register);
+            host.LoadScene(scene);
+            host.Step(600);
+            const int frames = 3000;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            host.Step(frames);
+            sw.Stop();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine($"{scene}.bytes_per_frame {(double)bytes / frames:F2}");
+            Console.WriteLine($"{scene}.us_per_frame {sw.Elapsed.TotalMilliseconds * 1000 / frames:F1}");
+        }
+    }
+}
