@@ -54,10 +54,10 @@ public static class RidingHud
 
         var jump = UiKit.Button(panel.transform, "JumpButton", "", UIAnchor.BottomRight, -40f, 40f, 170f, 170f, Palette.Accent, icon: "arrow");
         Round(jump);
-        jump.transform.Find("Icon")!.localRotation = Rotation.Euler(0f, 0f, 90f);
-        jump.transform.Find("Icon")!.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, 14f);
-        var jumpText = UiKit.Label(jump.transform, "Caption", "JUMP", UIAnchor.Bottom, 0f, 16f, 150f, 36f, 26f, bold: true);
-        jumpText.raycastTarget = false;
+        var jumpIcon = jump.transform.Find("Icon")!;
+        jumpIcon.localRotation = Rotation.Euler(0f, 0f, 90f);
+        jumpIcon.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, 14f);
+        UiKit.Label(jump.transform, "Caption", "JUMP", UIAnchor.Bottom, 0f, 16f, 150f, 36f, 26f, bold: true);
         jump.onPress.AddListener(im.JumpButtonDown);
         jump.onRelease.AddListener(im.JumpButtonUp);
     }

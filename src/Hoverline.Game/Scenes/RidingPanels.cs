@@ -70,8 +70,7 @@ public static class RidingPanels
 
         var video = UiKit.Button(box.transform, "WatchVideoButton", "Watch video: double coins", UIAnchor.Top, 0f, -440f, 520f, 70f,
             Palette.Good, () => gm.ShowRewardedAd(0), 30f);
-        var play = UiKit.Icon(video.transform, "PlayIcon", "play", UIAnchor.Left, 14f, 0f, 44f);
-        play.raycastTarget = false;
+        UiKit.Icon(video.transform, "PlayIcon", "play", UIAnchor.Left, 14f, 0f, 44f);
         video.gameObject.SetActive(false);
         gm.watchVideoButton = video.gameObject;
 
