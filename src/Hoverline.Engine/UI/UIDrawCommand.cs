@@ -50,5 +50,5 @@ public readonly struct UIDrawCommand
     public UIRect ScreenBounds => RectTransform.Bounds(Rect, ToScreen);
 
     /// <summary>Whether <see cref="ToScreen"/> turns the element (otherwise it only scales and moves it).</summary>
-    public bool IsRotated => MathF.Abs(ToScreen.M12) > 1e-5f || MathF.Abs(ToScreen.M21) > 1e-5f;
+    public bool IsRotated => MathF.Abs(ToScreen.M12) > 1e-5f || MathF.Abs(ToScreen.M21) > 1e-5f || ToScreen.M11 < 0f || ToScreen.M22 < 0f;
 }

@@ -58,6 +58,20 @@ public class DrawListTests
     }
 
     [Theory]
+    [InlineData(0f, false)]
+    [InlineData(90f, true)]
+    [InlineData(180f, true)]
+    [InlineData(-180f, true)]
+    public void A_turned_element_is_drawn_turned_even_half_way_round(float degrees, bool turned)
+    {
+        using var ui = new UiFixture();
+        var arrow = Panel("Arrow", ui.Canvas.transform, Color.white);
+        arrow.transform.localEulerAngles = new Vector3(0f, 0f, degrees);
+        ui.Host.Step();
+        Assert.Equal(turned, Assert.Single(ui.Ui.DrawList).IsRotated);
+    }
+
+    [Theory]
     [InlineData(FillMethod.Horizontal, 0, 0.25f, -100f, -50f, 50f, 100f)]
     [InlineData(FillMethod.Horizontal, 1, 0.25f, 50f, -50f, 50f, 100f)]
     [InlineData(FillMethod.Vertical, 0, 0.5f, -100f, -50f, 200f, 50f)]
