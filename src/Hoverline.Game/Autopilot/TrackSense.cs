@@ -24,8 +24,8 @@ internal sealed class TrackSense
     {
         foreach (var c in EngineObject.FindObjectsOfType<BoxCollider>())
         {
-            var owner = c.attachedRigidbody is { } rb ? rb.gameObject : c.gameObject;
             if (c.isTrigger) continue;
+            var owner = c.attachedRigidbody is { } rb ? rb.gameObject : c.gameObject;
             if (owner.CompareTag("Hurdle"))
             {
                 if (owner.GetComponent<TrafficVehicle>() is { } v) { _traffic.Add(v); _trafficBoxes.Add(c); }

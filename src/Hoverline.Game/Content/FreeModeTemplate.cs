@@ -31,7 +31,7 @@ public static class FreeModeTemplate
         {
             var segment = new GameObject("Segment " + i, root.transform);
             segment.transform.localPosition = new Vector3(0f, 0f, i * SegmentLength);
-            TrackBuilder.Build(segment.transform, 0f, SegmentLength, i % 3 == 2 ? TrackTheme.Desert : TrackTheme.Meadow, 100 + i, joined: true);
+            TrackBuilder.Build(segment.transform, 0f, SegmentLength, TrackTheme.Meadow, 100 + i, joined: true);
             var coins = CoinPiece.Group(segment.transform);
             segment.AddComponent<TrackScript>().coins = coins;
             var pieces = Layout(i);

@@ -41,9 +41,9 @@ public static class RidingScene
         gm.coinsPS = BuildCoinSparkle();
         gm.confettiBlastPS = BuildConfetti(camera.transform);
 
-        gm.hoversPrefabs = StandInBoard.Templates();
-        gm.levelsPrefabs = StandInLevels.Levels();
-        gm.freeModeObj = StandInLevels.FreeRide();
+        gm.hoversPrefabs = BoardTemplates.All();
+        gm.levelsPrefabs = LevelTemplates.All();
+        gm.freeModeObj = FreeModeTemplate.Build();
 
         // Its sequencer comes with the ad issue; showing the object is what asks for the interstitial.
         var ads = new GameObject("AdsCallerEnd");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoverline.Engine.Core;
 using Hoverline.Engine.Storage;
+using Hoverline.Engine.Audio;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Physics;
 using Hoverline.Engine.Rendering;
@@ -22,7 +23,7 @@ internal sealed class RideStage : IDisposable
 {
     public const string SceneName = "ride-stage";
 
-    public RideStage(int mode, int level = 0, int board = 0, IReadOnlyDictionary<string, int>? prefs = null, bool autopilot = false)
+    public RideStage(int mode, int level = 0, int board = 0, IReadOnlyDictionary<string, int>? prefs = null, bool? autopilot = false)
     {
         var ints = new Dictionary<string, int> { [PrefKeys.Mode] = mode, [PrefKeys.CurrentLevel] = level, [PrefKeys.CurrentVehicle] = board };
         if (prefs is not null) foreach (var (k, v) in prefs) ints[k] = v;
@@ -33,7 +34,7 @@ internal sealed class RideStage : IDisposable
         Manager = GameManager.instance;
         Board = Manager.hoverObj.GetComponent<HoverboardController>()!;
         Pilot = Manager.hoverObj.GetComponent<AutoRider>()!;
-        Pilot.enabled = autopilot;
+        if (autopilot is { } on) Pilot.enabled = on;
     }
 
     public HeadlessHost Host { get; }
@@ -43,17 +44,14 @@ internal sealed class RideStage : IDisposable
     public Rigidbody Body => Board.GetComponent<Rigidbody>()!;
     public Vector3 Position => Board.transform.position;
 
+    public SilentAudioDevice Device => (SilentAudioDevice)AudioSystem.Of(Host.Engine).Device;
+
     public void Step(int frames = 1) => Host.Step(frames);
     public void StepSeconds(double seconds) => Host.StepSeconds(seconds);
+    public bool StepUntil(Func<bool> condition, int maxFrames) => Host.StepUntil(condition, maxFrames);
 
-    /// <summary>Runs physics steps (not frames) of 0.02 s: three frames of 1/150 s carry... one each.</summary>
-    public void FixedSteps(int steps)
-    {
-        double frame = Host.FrameTime;
-        Host.FrameTime = 0.02;
-        Host.Step(steps);
-        Host.FrameTime = frame;
-    }
+    /// <summary>How many times <paramref name="clip"/> was started on any source so far.</summary>
+    public int Played(AudioClip clip) => Device.Voices.Count(v => v.Clip == clip) + Device.Ended.Count(v => v.Clip == clip);
 
     public void Dispose()
     {

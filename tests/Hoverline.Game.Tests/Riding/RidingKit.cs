@@ -38,7 +38,7 @@ internal static class RidingKit
         InputManager.isBoost = false;
         game.Load("game");
         var gm = GameManager.instance;
-        if (parked) gm.hoverObj.GetComponent<StandInRider>()!.enabled = false;
+        if (parked) gm.hoverObj.GetComponent<HoverboardController>()!.enabled = false;
         return gm;
     }
 

@@ -20,9 +20,9 @@ public class RunManagerTests
         Assert.Equal(0, gm.coins);
         Assert.Equal(0, gm.startCoins);
         Assert.Equal("0", gm.coinsTextGameplay.text);
-        Assert.Equal("StandInBoard0", gm.hoversPrefabs[0].name);
+        Assert.Equal(BoardCatalog.Boards[0].name, gm.hoversPrefabs[0].name);
         Assert.Same(gm.hoverObj.transform, gm.hoverTransform);
-        Assert.True(game.Object("FreeRide").activeInHierarchy);
+        Assert.True(game.Object("FreeMode").activeInHierarchy);
         Assert.Null(game.Host.Get<LevelInfo>());
         Assert.True(gm.distanceText.transform.parent!.gameObject.activeSelf);
         Assert.False(gm.progressBar.gameObject.activeSelf);
@@ -111,7 +111,7 @@ public class RunManagerTests
         Assert.Same(game.Host.Get<LevelInfo>(), gm.levelInfo);
         Assert.Equal(gm.hoverTransform.position.Z, gm.progressBar.minValue);
         Assert.Equal(gm.levelInfo.endPos.position.Z, gm.progressBar.maxValue);
-        Assert.Equal(StandInLevels.LevelLength(level), gm.progressBar.maxValue);
+        Assert.True(gm.progressBar.maxValue > gm.progressBar.minValue + 100f, "a level runs well ahead of the start");
         Assert.True(gm.progressBar.gameObject.activeSelf);
         Assert.False(gm.distanceText.transform.parent!.gameObject.activeSelf);
     }
@@ -219,12 +219,14 @@ public class RunManagerTests
     {
         using var game = new GameHost(LevelMode(5, (PrefKeys.LevelsUnlocked, 2)));
         var gm = game.RideToGo();
+        float finishOfLevel5 = gm.progressBar.maxValue;
         gm.Next();
         Assert.Equal(6, game.Int(PrefKeys.CurrentLevel));
         Assert.False(gm.adsCallerEnd.activeSelf);
         game.Step();
         Assert.Equal(6, GameManager.instance.currentLevel);
-        Assert.Equal(StandInLevels.LevelLength(6), GameManager.instance.progressBar.maxValue);
+        Assert.Equal(GameManager.instance.levelInfo.endPos.position.Z, GameManager.instance.progressBar.maxValue);
+        Assert.NotEqual(finishOfLevel5, GameManager.instance.progressBar.maxValue);
     }
 
     [Theory]

@@ -14,9 +14,9 @@ public static class Effects
         ps.maxParticles = 48;
         ps.startLifetime = 0.7f;
         ps.startSpeed = 3.2f;
-        ps.startSize = 0.35f;
+        ps.startSize = 0.45f;
         ps.endSizeScale = 3f;
-        ps.startColor = new Color(0.78f, 0.72f, 0.62f, 0.75f);
+        ps.startColor = new Color(0.92f, 0.88f, 0.80f, 0.7f);
         ps.gravityModifier = -0.05f;
         // The dust stays where the board touched down instead of riding along with it.
         ps.simulationSpace = ParticleSystemSimulationSpace.World;
