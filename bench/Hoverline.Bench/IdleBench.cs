@@ -30,7 +30,7 @@ public static class IdleBench
         protected internal override void Update() => transform.Rotate(0, 90 * Time.deltaTime, 0);
     }
 
-    public static void Run(string[] args)
+    public static int Run(Report r, string[] args)
     {
         using var host = new HeadlessHost(e => e.Scenes.Add("idle", _ =>
         {
@@ -45,9 +45,10 @@ public static class IdleBench
         host.Step(frames);
         sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"idle.frames {frames}");
-        Console.WriteLine($"idle.bytes_per_frame {(double)bytes / frames:F2}");
-        Console.WriteLine($"idle.us_per_frame {sw.Elapsed.TotalMilliseconds * 1000 / frames:F2}");
-        Console.WriteLine($"idle.routine_laps {host.Get<Looper>()!.Laps}");
+        r.Add("frames", frames);
+        r.Add("bytes_per_frame", (double)bytes / frames, 2);
+        r.Add("us_per_frame", sw.Elapsed.TotalMilliseconds * 1000 / frames, 2);
+        r.Add("routine_laps", host.Get<Looper>()!.Laps);
+        return 0;
     }
 }

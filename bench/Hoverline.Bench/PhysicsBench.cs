@@ -24,7 +24,7 @@ public static class PhysicsBench
         protected internal override void OnCollisionEnter(Collision collision) => Contacts++;
     }
 
-    public static void Run(string[] args)
+    public static int Run(Report r, string[] args)
     {
         using var host = new HeadlessHost(e => e.Scenes.Add("pile", _ => BuildPile())) { FrameTime = 0.02 };
         host.LoadScene("pile");
@@ -81,23 +81,26 @@ public static class PhysicsBench
         double pileNs = CastRays(Rays, intoPile: true, out long pileBytes, out int hits);
         double openNs = CastRays(Rays, intoPile: false, out long openBytes, out _);
 
-        Console.WriteLine($"physics.bodies {BodyCount}");
-        Console.WriteLine($"physics.awake_bodies {awake}");
-        Console.WriteLine($"physics.pile_top_y {highest:F2}");
-        Console.WriteLine($"physics.steps {MeasuredSteps} (after {WarmUpSteps} warm-up steps)");
-        Console.WriteLine($"physics.ms_per_step_median {times[times.Length / 2]:F3}");
-        Console.WriteLine($"physics.ms_per_step_mean {mean:F3}");
-        Console.WriteLine($"physics.ms_per_step_p95 {times[times.Length * 95 / 100]:F3}");
-        Console.WriteLine($"physics.ms_per_step_max {times[^1]:F3}");
-        Console.WriteLine($"physics.bytes_per_step {(double)firstWindow / MeasuredSteps:F2}");
-        Console.WriteLine($"physics.bytes_per_step_next_1000 {(double)secondWindow / MeasuredSteps:F2}");
-        Console.WriteLine($"physics.gen0_collections {gcs}");
-        Console.WriteLine($"physics.ground_contacts_reported {counter.Contacts}");
-        Console.WriteLine($"physics.ms_per_step_median_jitter_alone {bare[bare.Length / 2]:F3}");
-        Console.WriteLine($"physics.ray_into_pile_ns {pileNs:F0}");
-        Console.WriteLine($"physics.ray_open_ground_ns {openNs:F0}");
-        Console.WriteLine($"physics.ray_bytes_per_cast {(double)(pileBytes + openBytes) / (2 * Rays):F2}");
-        Console.WriteLine($"physics.ray_hits {hits}/{Rays}");
+        r.Add("bodies", BodyCount);
+        r.Add("awake_bodies", awake);
+        r.Add("pile_top_y", highest, 2);
+        r.Add("steps", MeasuredSteps);
+        r.Add("warm_up_steps", WarmUpSteps);
+        r.Add("ms_per_step_median", times[times.Length / 2], 3);
+        r.Add("ms_per_step_mean", mean, 3);
+        r.Add("ms_per_step_p95", times[times.Length * 95 / 100], 3);
+        r.Add("ms_per_step_max", times[^1], 3);
+        r.Add("bytes_per_step", (double)firstWindow / MeasuredSteps, 2);
+        r.Add("bytes_per_step_next_1000", (double)secondWindow / MeasuredSteps, 2);
+        r.Add("gen0_collections", gcs);
+        r.Add("ground_contacts_reported", counter.Contacts);
+        r.Add("ms_per_step_median_jitter_alone", bare[bare.Length / 2], 3);
+        r.Add("ray_into_pile_ns", pileNs, 0);
+        r.Add("ray_open_ground_ns", openNs, 0);
+        r.Add("ray_bytes_per_cast", (double)(pileBytes + openBytes) / (2 * Rays), 2);
+        r.Add("ray_hits", hits);
+        r.Add("rays", Rays);
+        return 0;
     }
 
     private static double CastRays(int count, bool intoPile, out long bytes, out int hits)

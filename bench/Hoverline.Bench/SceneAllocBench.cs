@@ -6,7 +6,7 @@ namespace Hoverline.Bench;
 /// <summary>Managed bytes per frame of a game scene, headless, after warm-up (the UI and render lists are still built).</summary>
 public static class SceneAllocBench
 {
-    public static void Run(string[] args)
+    public static int Run(Report r, string[] args)
     {
         foreach (string scene in args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args : new[] { ShowcaseScene.Name, GameScenes.Home })
         {
@@ -19,8 +19,9 @@ public static class SceneAllocBench
             host.Step(frames);
             sw.Stop();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            Console.WriteLine($"{scene}.bytes_per_frame {(double)bytes / frames:F2}");
-            Console.WriteLine($"{scene}.us_per_frame {sw.Elapsed.TotalMilliseconds * 1000 / frames:F1}");
+            r.Add(scene + ".bytes_per_frame", (double)bytes / frames, 2);
+            r.Add(scene + ".us_per_frame", sw.Elapsed.TotalMilliseconds * 1000 / frames, 1);
         }
+        return 0;
     }
 }

@@ -14,7 +14,7 @@ internal sealed class RaylibUiTextLayout
     private readonly List<Line> _lines = new();
 
     private int _version = -1;
-    private string? _source;
+    private object? _source;
     private float _pixelSize = -1f;
     private float _width = -1f;
     private bool _bold;
@@ -29,15 +29,23 @@ internal sealed class RaylibUiTextLayout
     public float Width { get; private set; }
 
     /// <summary>Rebuilds if anything that moves glyphs changed; true if it did.</summary>
-    public bool Update(RaylibUiFonts fonts, string text, int version, float pixelSize, float maxWidth, bool bold, bool wrap)
+    public bool Update(RaylibUiFonts fonts, string text, int version, float pixelSize, float maxWidth, bool bold, bool wrap) =>
+        Update(fonts, text, text, version, pixelSize, maxWidth, bold, wrap);
+
+    /// <summary>
+    /// Rebuilds if anything that moves glyphs changed; true if it did. <paramref name="source"/> is what
+    /// the characters come from: with the same source, an unchanged <paramref name="version"/> means
+    /// unchanged characters.
+    /// </summary>
+    public bool Update(RaylibUiFonts fonts, object source, ReadOnlySpan<char> text, int version, float pixelSize, float maxWidth, bool bold, bool wrap)
     {
         // Sizes a fraction of a pixel apart draw the same; only re-break on real changes.
         pixelSize = MathF.Round(pixelSize * 4f) / 4f;
         maxWidth = wrap ? MathF.Round(maxWidth) : -1f;
-        if (version == _version && ReferenceEquals(text, _source) && pixelSize == _pixelSize && maxWidth == _width && bold == _bold && wrap == _wrap && Font is not null)
+        if (version == _version && ReferenceEquals(source, _source) && pixelSize == _pixelSize && maxWidth == _width && bold == _bold && wrap == _wrap && Font is not null)
             return false;
         _version = version;
-        _source = text;
+        _source = source;
         _pixelSize = pixelSize;
         _width = maxWidth;
         _bold = bold;
@@ -48,7 +56,7 @@ internal sealed class RaylibUiTextLayout
         return true;
     }
 
-    private void Decode(string text)
+    private void Decode(ReadOnlySpan<char> text)
     {
         if (_codepoints.Length < text.Length) _codepoints = new int[text.Length];
         _count = 0;

@@ -61,6 +61,8 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
     private bool _focused;
     private bool _firstFrame = true;
     private int _appliedFrameRate = int.MinValue;
+    private int _singleDraws;
+    private static readonly string Skip = Environment.GetEnvironmentVariable("HB_SKIP") ?? "";
 
     /// <summary>
     /// Opens the window. Throws <see cref="InvalidOperationException"/> with a readable reason when there is
@@ -120,6 +122,9 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
         }
     }
 
+    /// <summary>Mesh draw calls of the last drawn frame (shadow pass, shared batches and single meshes; not UI).</summary>
+    public int DrawCalls { get; private set; }
+
     /// <summary>Frames per second raylib measured over the last second.</summary>
     public int FramesPerSecond => _windowOpen ? GetFPS() : 0;
 
@@ -175,6 +180,7 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
         if (_disposed || !_windowOpen) return;
         _presented = true;
         _lastFrame = frame;
+        _singleDraws = 0;
         BeginDrawing();
         try
         {
@@ -185,7 +191,8 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
             }
             else
             {
-                _shadowReady = frame.HasCamera && frame.ShadowsEnabled && frame.ShadowCasters.Length > 0 && RenderShadowMap(frame);
+                _shadowReady = !Skip.Contains("shadowpass") && frame.HasCamera && frame.ShadowsEnabled && frame.ShadowCasters.Length > 0 && RenderShadowMap(frame);
+                if (Skip.Contains("shadowsample")) _shadowReady = false;
                 float scale = frame.RenderScale;
                 if (scale < 0.999f && frame.HasCamera)
                 {
@@ -208,12 +215,13 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
                     DrawWorld(frame, w, h);
                 }
             }
-            _ui.Draw(_engine);
+            if (!Skip.Contains("ui")) _ui.Draw(_engine);
         }
         finally
         {
             EndDrawing();
         }
+        DrawCalls = _singleDraws + _batch.DrawCalls + (_shadowReady ? _shadowBatch.DrawCalls : 0);
         if ((frame.FrameNumber & 255) == 0) _meshes.Prune(frame.FrameNumber);
     }
 
@@ -460,7 +468,7 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
         _batch.Flush();
         foreach (ref readonly RenderItem item in f.Opaque)
         {
-            if (!Batchable(item)) DrawItem(lit, item, f.FrameNumber);
+            if (!Batchable(item) && !Skip.Contains("single")) DrawItem(lit, item, f.FrameNumber);
         }
         if (f.Transparent.Length > 0)
         {
@@ -468,7 +476,7 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
             foreach (ref readonly RenderItem item in f.Transparent) DrawItem(lit, item, f.FrameNumber);
             Rlgl.EnableDepthMask();
         }
-        DrawParticles(f);
+        if (!Skip.Contains("particles")) DrawParticles(f);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(RlCullBack);
@@ -514,6 +522,7 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
     private void DrawItem(LitShader? lit, in RenderItem item, long frame)
     {
         Raylib_cs.Mesh gpu = _meshes.Get(item.Mesh, frame);
+        _singleDraws++;
         // A mirroring placement turns the mesh inside out; keep its other side.
         bool mirrored = item.World.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(RlCullBack);
@@ -605,7 +614,11 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
         foreach (ref readonly RenderItem c in f.ShadowCasters)
         {
             if (DynamicBatch.Accepts(c.Mesh)) _shadowBatch.Add(c.Mesh, c.World, RlColor.White);
-            else DrawMesh(_meshes.Get(c.Mesh, f.FrameNumber), _depthMaterial, Matrix4x4.Transpose(c.World));
+            else
+            {
+                DrawMesh(_meshes.Get(c.Mesh, f.FrameNumber), _depthMaterial, Matrix4x4.Transpose(c.World));
+                _singleDraws++;
+            }
         }
         _shadowBatch.Flush();
         Rlgl.EnableBackfaceCulling();

@@ -10,16 +10,24 @@ public sealed class DelayedCalls
 {
     private sealed class Call
     {
-        public required Behaviour Owner;
-        public required string Name;
-        public required Action Action;
+        public Behaviour Owner = null!;
+        public string Name = "";
+        public Action Action = null!;
         public double Due;
         public double Repeat;
         public bool Cancelled;
+
+        /// <summary>Made by Invoke from the owner's method (so it can be handed out again to the same owner and name).</summary>
+        public bool ByName;
     }
+
+    // Finished calls are kept for reuse: a script that invokes the same method again and again (a
+    // cool-down after every pick-up) then allocates neither the call nor its delegate.
+    private const int SpareLimit = 64;
 
     private readonly GameEngine _engine;
     private readonly List<Call> _calls = new();
+    private readonly List<Call> _spare = new();
 
     internal DelayedCalls(GameEngine engine) => _engine = engine;
 
@@ -27,6 +35,14 @@ public sealed class DelayedCalls
 
     internal void Schedule(Behaviour owner, string methodName, float delay, float repeat)
     {
+        for (int i = _spare.Count - 1; i >= 0; i--)
+        {
+            var spare = _spare[i];
+            if (!ReferenceEquals(spare.Owner, owner) || !string.Equals(spare.Name, methodName, StringComparison.Ordinal)) continue;
+            _spare.RemoveAt(i);
+            Enqueue(spare, owner, methodName, spare.Action, delay, repeat, byName: true);
+            return;
+        }
         var method = MessageTarget.FindParameterless(owner.GetType(), methodName);
         if (method is null)
         {
@@ -34,20 +50,23 @@ public sealed class DelayedCalls
             return;
         }
         var action = method.CreateDelegate<Action>(owner);
-        Add(owner, methodName, action, delay, repeat);
+        Enqueue(new Call(), owner, methodName, action, delay, repeat, byName: true);
     }
 
     /// <summary>Schedules an action under a name (for engine components that have no method to name).</summary>
-    internal void Add(Behaviour owner, string name, Action action, float delay, float repeat)
+    internal void Add(Behaviour owner, string name, Action action, float delay, float repeat) =>
+        Enqueue(new Call(), owner, name, action, delay, repeat, byName: false);
+
+    private void Enqueue(Call call, Behaviour owner, string name, Action action, float delay, float repeat, bool byName)
     {
-        _calls.Add(new Call
-        {
-            Owner = owner,
-            Name = name,
-            Action = action,
-            Due = _engine.Clock.Time + Math.Max(0f, delay),
-            Repeat = repeat > 0f ? repeat : 0,
-        });
+        call.Owner = owner;
+        call.Name = name;
+        call.Action = action;
+        call.Due = _engine.Clock.Time + Math.Max(0f, delay);
+        call.Repeat = repeat > 0f ? repeat : 0;
+        call.Cancelled = false;
+        call.ByName = byName;
+        _calls.Add(call);
     }
 
     internal void Cancel(Behaviour owner, string? name)
@@ -73,9 +92,17 @@ public sealed class DelayedCalls
         {
             if (ReferenceEquals(c.Owner.gameObject, go)) c.Cancelled = true;
         }
+        for (int i = _spare.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_spare[i].Owner.gameObject, go)) _spare.RemoveAt(i);
+        }
     }
 
-    internal void Clear() => _calls.Clear();
+    internal void Clear()
+    {
+        _calls.Clear();
+        _spare.Clear();
+    }
 
     internal void RunDue()
     {
@@ -98,6 +125,24 @@ public sealed class DelayedCalls
                 _engine.Log.Exception(e);
             }
         }
-        if (removed) _calls.RemoveAll(static c => c.Cancelled);
+        if (!removed) return;
+        for (int i = _calls.Count - 1; i >= 0; i--)
+        {
+            var c = _calls[i];
+            if (!c.Cancelled) continue;
+            _calls.RemoveAt(i);
+            if (c.ByName && !c.Owner.destroyed) Keep(c);
+        }
+    }
+
+    private void Keep(Call c)
+    {
+        // Calls of destroyed owners go first, so the spares never hold on to a dead scene.
+        for (int i = _spare.Count - 1; i >= 0; i--)
+        {
+            if (_spare[i].Owner.destroyed) _spare.RemoveAt(i);
+        }
+        if (_spare.Count >= SpareLimit) _spare.RemoveAt(0);
+        _spare.Add(c);
     }
 }

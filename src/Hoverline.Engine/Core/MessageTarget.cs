@@ -7,37 +7,41 @@ namespace Hoverline.Engine.Core;
 internal static class MessageTarget
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
+    // The parameter of each candidate is looked up once: GetParameters copies its array on every call.
+    private readonly record struct Candidate(MethodInfo Method, Type? Parameter);
+
+    private static readonly ConcurrentDictionary<(Type, string), Candidate[]> Cache = new();
 
     public static MethodInfo? Find(Type type, string name, object? value)
     {
         var candidates = Cache.GetOrAdd((type, name), static key => FindAll(key.Item1, key.Item2));
-        foreach (var m in candidates)
+        foreach (var c in candidates)
         {
-            var ps = m.GetParameters();
-            if (ps.Length == 0) return m;
-            if (ps.Length == 1 && (value is null ? !ps[0].ParameterType.IsValueType : ps[0].ParameterType.IsInstanceOfType(value))) return m;
+            if (c.Parameter is null) return c.Method;
+            if (value is null ? !c.Parameter.IsValueType : c.Parameter.IsInstanceOfType(value)) return c.Method;
         }
         return null;
     }
 
     public static MethodInfo? FindParameterless(Type type, string name)
     {
-        foreach (var m in Cache.GetOrAdd((type, name), static key => FindAll(key.Item1, key.Item2)))
+        foreach (var c in Cache.GetOrAdd((type, name), static key => FindAll(key.Item1, key.Item2)))
         {
-            if (m.GetParameters().Length == 0) return m;
+            if (c.Parameter is null) return c.Method;
         }
         return null;
     }
 
-    private static MethodInfo[] FindAll(Type type, string name)
+    private static Candidate[] FindAll(Type type, string name)
     {
-        var list = new List<MethodInfo>();
+        var list = new List<Candidate>();
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
             {
-                if (m.Name == name && !m.IsGenericMethodDefinition && m.GetParameters().Length <= 1) list.Add(m);
+                if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                var ps = m.GetParameters();
+                if (ps.Length <= 1) list.Add(new Candidate(m, ps.Length == 0 ? null : ps[0].ParameterType));
             }
         }
         return list.ToArray();

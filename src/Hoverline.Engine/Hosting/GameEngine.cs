@@ -106,11 +106,16 @@ public sealed class GameEngine : IDisposable
         return null;
     }
 
+    /// <summary>Times the parts of every frame while set (benchmarks); null, the default, reads no clock.</summary>
+    public FrameProfile? Profile { get; set; }
+
     /// <summary>Runs one frame that lasted <paramref name="unscaledDelta"/> seconds.</summary>
     public void Tick(double unscaledDelta)
     {
         EnsureCurrent();
         InFrame = true;
+        FrameProfile? prof = Profile;
+        long t = prof is null ? 0 : prof.Start();
         Clock.BeginFrame(unscaledDelta);
 
         // 1. A scene load asked for during the last frame.
@@ -121,6 +126,7 @@ public sealed class GameEngine : IDisposable
 
         // 3. Fixed steps.
         RunPendingStarts();
+        if (prof is not null) t = prof.Lap(FramePhase.SceneAndInput, t);
         int steps = 0;
         while (Clock.TryTakeFixedStep())
         {
@@ -135,8 +141,15 @@ public sealed class GameEngine : IDisposable
                     try { b.FixedUpdate(); }
                     catch (Exception e) { Log.Exception(e); }
                 }
+                if (prof is not null) t = prof.Lap(FramePhase.FixedUpdate, t);
                 for (int si = 0; si < _systems.Count; si++) Guard(_systems[si], static (sys, dt) => sys.OnFixedStep(dt), Clock.FixedDeltaTime);
+                if (prof is not null) t = prof.Lap(FramePhase.Physics, t);
                 Routines.RunFixedWaits();
+                if (prof is not null)
+                {
+                    t = prof.Lap(FramePhase.Routines, t);
+                    prof.FixedSteps++;
+                }
             }
             finally
             {
@@ -162,9 +175,11 @@ public sealed class GameEngine : IDisposable
                 catch (Exception e) { Log.Exception(e); }
             }
         }
+        if (prof is not null) t = prof.Lap(FramePhase.Update, t);
         Routines.RunFrameWaits();
         DelayedCalls.RunDue();
         RunTimedDestroys();
+        if (prof is not null) t = prof.Lap(FramePhase.Routines, t);
 
         // 5. LateUpdate.
         {
@@ -177,12 +192,15 @@ public sealed class GameEngine : IDisposable
                 catch (Exception e) { Log.Exception(e); }
             }
         }
+        if (prof is not null) t = prof.Lap(FramePhase.LateUpdate, t);
 
         // 6. Render.
         for (int si = 0; si < _systems.Count; si++) Guard(_systems[si], static (sys, _) => sys.OnRender(), 0f);
+        if (prof is not null) t = prof.Lap(FramePhase.Render, t);
 
         // 7. End-of-frame routines.
         Routines.RunEndOfFrameWaits();
+        if (prof is not null) t = prof.Lap(FramePhase.Routines, t);
 
         // 8. Deferred destruction.
         ProcessDestroys();
@@ -192,6 +210,11 @@ public sealed class GameEngine : IDisposable
         if (Preferences.IsDirty) Preferences.Flush();
 
         Clock.FrameCount++;
+        if (prof is not null)
+        {
+            prof.Lap(FramePhase.EndOfFrame, t);
+            prof.Frames++;
+        }
         InFrame = false;
     }
 

@@ -24,6 +24,10 @@ public abstract class Collider : Behaviour
     internal ColliderShape? shape;
     internal Rigidbody? owner;
     internal RigidBody? staticBody;
+
+    /// <summary>A static collider's body and shape kept out of the world while it is switched off, to come back without rebuilding.</summary>
+    internal RigidBody? parkedBody;
+    internal ColliderShape? parkedShape;
     internal int syncedVersion;
     internal Vector3 builtScale;
     internal Vector3 bodyLocalCentre;
@@ -60,10 +64,13 @@ public abstract class Collider : Behaviour
     /// <param name="axis">Rotation from the built shape's axes to the object's local axes.</param>
     internal abstract RigidBodyShape CreateShape(Vector3 scale, out Quaternion axis);
 
+    /// <summary>True when turning the object about its origin leaves the built shape where it is (a centred ball).</summary>
+    internal virtual bool TurnInvariant => false;
+
     /// <summary>Call after a change of size, centre or kind: the shape is rebuilt before the next step or query.</summary>
     private protected void ShapeChanged()
     {
-        if (system is not null && (liveEnabled || shape is not null)) system.MarkDirty(this, rebuild: true);
+        if (system is not null && (liveEnabled || shape is not null || parkedShape is not null)) system.MarkDirty(this, rebuild: true);
     }
 
     internal override void InternalAwake()

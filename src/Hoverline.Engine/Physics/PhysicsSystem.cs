@@ -282,7 +282,13 @@ public sealed class PhysicsSystem : EngineSystem
         bool want = c.liveEnabled && !c.destroyRequested && !c.destroyed;
         if (!want)
         {
-            DetachShape(c);
+            // A static collider switched off (a coin taken, a recycled piece hidden) keeps its body out
+            // of the world, so switching it on again allocates nothing.
+            if (c.destroyRequested || c.destroyed || c.rebuild || !Park(c))
+            {
+                DetachShape(c);
+                DropParked(c);
+            }
             c.rebuild = false;
             return;
         }
@@ -293,9 +299,62 @@ public sealed class PhysicsSystem : EngineSystem
             if (owner.body is null) owner = null;
         }
         if (c.shape is not null && ReferenceEquals(c.owner, owner) && !c.rebuild) return;
+        if (c.shape is null && owner is null && !c.rebuild && Unpark(c)) return;
+        DropParked(c);
         DetachShape(c);
         c.rebuild = false;
         Attach(c, owner);
+    }
+
+    /// <summary>Takes a static collider's shape out of the world and keeps it with its body; false if it has none.</summary>
+    private bool Park(Collider c)
+    {
+        var s = c.shape;
+        var sb = c.staticBody;
+        if (s is null || sb is null || c.owner is not null || !sb.IsValid) return false;
+        DropParked(c);
+        shapes.Remove(s.ShapeId);
+        sb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        RemoveFromList(c);
+        c.parkedBody = sb;
+        c.parkedShape = s;
+        c.staticBody = null;
+        c.shape = null;
+        return true;
+    }
+
+    /// <summary>Puts a parked static collider back where its transform is now; false if it must be built afresh.</summary>
+    private bool Unpark(Collider c)
+    {
+        var sb = c.parkedBody;
+        var s = c.parkedShape;
+        if (sb is null || s is null || !sb.IsValid) return false;
+        var t = c.transform;
+        if (t.lossyScale != c.builtScale) return false;
+        c.parkedBody = null;
+        c.parkedShape = null;
+        s.Layer = c.gameObject.layer & 31;
+        s.IsTrigger = c.isTrigger;
+        s.Body = null;
+        s.DetectCollisions = true;
+        sb.AddShape(s, MassInertiaUpdateMode.Preserve);
+        sb.Position = t.position;
+        sb.Orientation = t.rotation;
+        c.staticBody = sb;
+        c.shape = s;
+        shapes[s.ShapeId] = s;
+        c.listIndex = colliders.Count;
+        colliders.Add(c);
+        RecordVersion(c);
+        return true;
+    }
+
+    private void DropParked(Collider c)
+    {
+        var sb = c.parkedBody;
+        c.parkedBody = null;
+        c.parkedShape = null;
+        if (sb is not null && sb.IsValid && _world is not null) _world.Remove(sb);
     }
 
     private void Attach(Collider c, Rigidbody? owner)
@@ -371,6 +430,13 @@ public sealed class PhysicsSystem : EngineSystem
             if (c.staticBody.IsValid) _world!.Remove(c.staticBody);
             c.staticBody = null;
         }
+        RemoveFromList(c);
+        c.shape = null;
+        c.owner = null;
+    }
+
+    private void RemoveFromList(Collider c)
+    {
         int index = c.listIndex;
         int last = colliders.Count - 1;
         if (index >= 0 && index <= last && ReferenceEquals(colliders[index], c))
@@ -381,8 +447,6 @@ public sealed class PhysicsSystem : EngineSystem
             colliders.RemoveAt(last);
         }
         c.listIndex = -1;
-        c.shape = null;
-        c.owner = null;
     }
 
     /// <summary>Centre of mass from the solid colliders, their inertia scaled to the body's mass, shapes re-centred.</summary>
@@ -462,9 +526,14 @@ public sealed class PhysicsSystem : EngineSystem
         {
             var sb = c.staticBody!;
             Vector3 p = t.position;
-            Quaternion q = t.rotation;
             if ((Vector3)sb.Position != p) sb.Position = p;
-            if ((Quaternion)sb.Orientation != q) sb.Orientation = q;
+            // A ball round the object's origin is the same shape however the object turns (spinning
+            // coins): moving its body in the broad phase every step would buy nothing.
+            if (!c.TurnInvariant)
+            {
+                Quaternion q = t.rotation;
+                if ((Quaternion)sb.Orientation != q) sb.Orientation = q;
+            }
         }
         else if (!ReferenceEquals(t, owner.transform))
         {

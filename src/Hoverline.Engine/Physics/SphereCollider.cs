@@ -24,6 +24,8 @@ public sealed class SphereCollider : Collider
 
     internal override Vector3 LocalCenter => _center;
 
+    internal override bool TurnInvariant => LocalCenter == Vector3.Zero;
+
     internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion axis)
     {
         axis = Quaternion.Identity;

@@ -46,6 +46,8 @@ public sealed class PreferencesStore
     private readonly Func<DateTime> _clock;
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    // Keys already reported as read with the wrong type, so a per-frame read logs once.
+    private readonly HashSet<string> _wrongTypeLogged = new(StringComparer.Ordinal);
     private readonly List<string> _sortedKeys = new();
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private Utf8JsonWriter? _writer;
@@ -77,6 +79,9 @@ public sealed class PreferencesStore
     /// <summary>Full path of <c>preferences.json</c>, or null for a memory-only store.</summary>
     public string? FilePath { get; }
 
+    /// <summary>The file operations reads and writes go through; the real disk unless a test swaps in another.</summary>
+    public PreferencesFiles Files { get; set; } = PreferencesFiles.Disk;
+
     /// <summary>A live read-only view of the integer values.</summary>
     public IReadOnlyDictionary<string, int> Ints { get; }
 
@@ -97,6 +102,7 @@ public sealed class PreferencesStore
     {
         _ints.Clear();
         _strings.Clear();
+        _wrongTypeLogged.Clear();
         _dirty = false;
         _fileUntrusted = false;
         if (_folder is null || FilePath is null || _backupPath is null) return;
@@ -155,7 +161,9 @@ public sealed class PreferencesStore
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _ints.TryGetValue(key, out int value) ? value : defaultValue;
+        if (_ints.TryGetValue(key, out int value)) return value;
+        if (_strings.ContainsKey(key) && !_wrongTypeLogged.Contains(key)) WrongType(key, "a string", "an integer", defaultValue.ToString(CultureInfo.InvariantCulture));
+        return defaultValue;
     }
 
     /// <summary>Stores an integer; visible to reads at once, written at the next <see cref="Flush"/>.</summary>
@@ -171,7 +179,15 @@ public sealed class PreferencesStore
     public string GetString(string key, string defaultValue = "")
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _strings.TryGetValue(key, out string? value) ? value : defaultValue;
+        if (_strings.TryGetValue(key, out string? value)) return value;
+        if (_ints.ContainsKey(key) && !_wrongTypeLogged.Contains(key)) WrongType(key, "an integer", "a string", $"\"{defaultValue}\"");
+        return defaultValue;
+    }
+
+    private void WrongType(string key, string stored, string asked, string shownDefault)
+    {
+        _wrongTypeLogged.Add(key);
+        _log.Warning($"Preferences: \"{key}\" holds {stored} but is read as {asked}; the default {shownDefault} is used.");
     }
 
     /// <summary>Stores a string (null is stored as ""); visible to reads at once, written at the next <see cref="Flush"/>.</summary>
@@ -227,20 +243,10 @@ public sealed class PreferencesStore
         try
         {
             var bytes = Serialize();
-            temporary = FilePath + "." + Guid.NewGuid().ToString("N") + ".tmp";
-            using (var stream = new FileStream(temporary, new FileStreamOptions
-            {
-                Mode = FileMode.CreateNew,
-                Access = FileAccess.Write,
-                Share = FileShare.None,
-                BufferSize = 0,
-            }))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
+            temporary = TemporaryName(FilePath);
+            Files.WriteNew(temporary, bytes);
             BackUpPrevious();
-            File.Move(temporary, FilePath, overwrite: true);
+            Files.Move(temporary, FilePath, overwrite: true);
             temporary = null;
             _dirty = false;
             _fileUntrusted = false;
@@ -297,16 +303,23 @@ public sealed class PreferencesStore
         _sortedKeys.Sort(StringComparer.Ordinal);
     }
 
+    private static string TemporaryName(string path) => path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+
     private void BackUpPrevious()
     {
-        if (_fileUntrusted || !File.Exists(FilePath)) return;
+        if (_fileUntrusted || !Files.FileExists(FilePath!)) return;
+        // Copied under a temporary name and renamed, like the file itself: a copy cut short by a full
+        // disk or a kill must not leave a truncated backup in place of the good one.
+        string temporary = TemporaryName(_backupPath!);
         try
         {
-            File.Copy(FilePath!, _backupPath!, overwrite: true);
+            Files.Copy(FilePath!, temporary, overwrite: false);
+            Files.Move(temporary, _backupPath!, overwrite: true);
             _backupFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            TryDelete(temporary);
             // The new file still goes in: losing the backup is better than losing the latest values.
             if (!_backupFailing)
             {
@@ -327,16 +340,16 @@ public sealed class PreferencesStore
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            if (!Files.FileExists(path))
             {
                 // A folder of that name is not "missing": it is in the way.
-                return Directory.Exists(path)
+                return Files.DirectoryExists(path)
                     ? ReadResult.Unreadable("it is a folder")
                     : ReadResult.Missing();
             }
-            if (info.Length > MaxFileBytes) return ReadResult.Unreadable($"{info.Length} bytes is too large");
-            bytes = File.ReadAllBytes(path);
+            long length = Files.Length(path);
+            if (length > MaxFileBytes) return ReadResult.Unreadable($"{length} bytes is too large");
+            bytes = Files.ReadAllBytes(path);
         }
         catch (FileNotFoundException)
         {
@@ -515,9 +528,9 @@ public sealed class PreferencesStore
             for (int n = 1; n <= MaxAsideAttempts; n++)
             {
                 string candidate = n == 1 ? baseName : $"{baseName}-{n}";
-                if (File.Exists(candidate) || Directory.Exists(candidate)) continue;
-                if (move) File.Move(path, candidate, overwrite: false);
-                else File.Copy(path, candidate, overwrite: false);
+                if (Files.FileExists(candidate) || Files.DirectoryExists(candidate)) continue;
+                if (move) Files.Move(path, candidate, overwrite: false);
+                else Files.Copy(path, candidate, overwrite: false);
                 return candidate;
             }
             _log.Error($"Cannot keep {path} aside: too many files named {baseName}-N.");
@@ -534,7 +547,7 @@ public sealed class PreferencesStore
         string[] stale;
         try
         {
-            stale = Directory.GetFiles(_folder!, FileName + ".*.tmp");
+            stale = Files.GetFiles(_folder!, FileName + ".*.tmp");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -547,11 +560,11 @@ public sealed class PreferencesStore
         }
     }
 
-    private static bool TryDelete(string path)
+    private bool TryDelete(string path)
     {
         try
         {
-            File.Delete(path);
+            Files.Delete(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

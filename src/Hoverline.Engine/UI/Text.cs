@@ -11,7 +11,11 @@ namespace Hoverline.Engine.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
-    private string _text = "";
+    private string? _text = "";
+    private char[]? _digits;
+    private int _digitCount;
+    private int _number;
+    private bool _isNumber;
     private float _fontSize = 32f;
     private bool _bold;
     private bool _wrap = true;
@@ -26,15 +30,46 @@ public sealed class Text : Graphic
     /// <summary>The string shown; null shows nothing. Line breaks ('\n') start new lines.</summary>
     public string text
     {
-        get => _text;
+        get => _text ??= new string(_digits!, 0, _digitCount);
         set
         {
             value ??= "";
-            if (string.Equals(_text, value, StringComparison.Ordinal)) return;
+            if (chars.SequenceEqual(value))
+            {
+                // Same characters: keep the caller's string so reading it back costs nothing.
+                _text = value;
+                return;
+            }
             _text = value;
+            _isNumber = false;
             layoutVersion++;
         }
     }
+
+    /// <summary>
+    /// Shows <paramref name="value"/> in plain decimal digits (invariant culture, '-' for negatives),
+    /// written into a buffer the text keeps: a counter that changes every frame allocates nothing. The
+    /// string <see cref="text"/> returns is only made when something reads it.
+    /// </summary>
+    public void SetNumber(int value)
+    {
+        if (_isNumber && _number == value) return;
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out int count, default, System.Globalization.CultureInfo.InvariantCulture);
+        digits = digits[..count];
+        bool same = chars.SequenceEqual(digits);
+        _digits ??= new char[11];
+        digits.CopyTo(_digits);
+        _digitCount = count;
+        _number = value;
+        _isNumber = true;
+        if (same) return;
+        _text = null;
+        layoutVersion++;
+    }
+
+    /// <summary>The characters shown, without making a string of a number.</summary>
+    internal ReadOnlySpan<char> chars => _text is not null ? _text.AsSpan() : _digits.AsSpan(0, _digitCount);
 
     /// <summary>Height of a line in reference pixels (40 draws 40 px tall at 1280x720 and 20 px at 640x360).</summary>
     public float fontSize
@@ -98,7 +133,7 @@ public sealed class Text : Graphic
 
     internal override void Emit(UISystem ui, in Matrix3x2 toScreen, in UIRect local, Color tint)
     {
-        if (_text.Length == 0) return;
+        if (chars.Length == 0) return;
         ui.AddText(toScreen, local, color * tint, this);
     }
 }

@@ -28,6 +28,7 @@ public sealed class UISystem : EngineSystem
 
     private readonly List<Canvas> _canvases = new();
     private readonly List<UIDrawCommand> _draw = new();
+    private bool _drawing = true;
     private readonly List<HitTarget> _targets = new();
     private long _shownCounter;
     private Selectable? _hover;
@@ -136,7 +137,8 @@ public sealed class UISystem : EngineSystem
 
     protected internal override void OnBeforeUpdate()
     {
-        Rebuild();
+        // The pointer only needs the layout and the hit targets; the draw list is made in the render step.
+        Layout(drawing: false);
         RoutePointer();
     }
 
@@ -152,8 +154,12 @@ public sealed class UISystem : EngineSystem
     }
 
     /// <summary>Lays out every live canvas from the current state and rebuilds the draw list and the raycast targets.</summary>
-    public void Rebuild()
+    public void Rebuild() => Layout(drawing: true);
+
+    /// <summary>With <paramref name="drawing"/> false only the layout and the raycast targets are made (the draw list is left empty).</summary>
+    private void Layout(bool drawing)
     {
+        _drawing = drawing;
         _draw.Clear();
         _targets.Clear();
         ScreenTransform(out _screen, out _scale);
@@ -168,7 +174,7 @@ public sealed class UISystem : EngineSystem
                 Visit(canvas.gameObject, Matrix3x2.Identity, ReferenceRect, null, frame);
             }
         }
-        AddToast();
+        if (drawing) AddToast();
     }
 
     private void Visit(GameObject go, Matrix3x2 toCanvas, UIRect local, Selectable? handler, long frame)
@@ -196,15 +202,21 @@ public sealed class UISystem : EngineSystem
         {
             if (comps[i] is not Graphic g || !g.liveEnabled || g.destroyRequested) continue;
             if (g.shownBy is { } toggle && !toggle.isOn) continue;
-            var tinter = g.tintedBy;
-            Color tint = tinter is not null && tinter.liveEnabled ? tinter.CurrentTint(this) : Color.white;
-            g.Emit(this, toScreen, local, tint);
+            if (_drawing)
+            {
+                var tinter = g.tintedBy;
+                Color tint = tinter is not null && tinter.liveEnabled ? tinter.CurrentTint(this) : Color.white;
+                g.Emit(this, toScreen, local, tint);
+            }
             if (g.raycastTarget) AddTarget(toScreen, local, handler);
         }
 
-        for (int i = 0; i < comps.Count; i++)
+        if (_drawing)
         {
-            if (comps[i] is Selectable s && s.liveEnabled && !s.destroyRequested) s.Emit(this, toScreen, local, s.CurrentTint(this));
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Selectable s && s.liveEnabled && !s.destroyRequested) s.Emit(this, toScreen, local, s.CurrentTint(this));
+            }
         }
 
         var children = go.transform.Children;

@@ -1,12 +1,16 @@
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.UI;
+using Hoverline.Game.ads;
 using Hoverline.Game.menus;
+using Color = Hoverline.Engine.Rendering.Color;
 
 namespace Hoverline.Game.Scenes;
 
 /// <summary>
-/// The ad trial scene "AdsTest": a panel of buttons named after the ad front's operations (bound to
-/// the ad front where it is built, by these names), and a second panel that leads to the mock-up game.
+/// The ad trial scene "AdsTest": a panel of buttons named after the ad front's operations, each
+/// bound to it (a press puts up the ad-loading panel for a moment, then calls the operation), and
+/// a second panel that leads to the mock-up game. Both panels carry a Chartboost placement, for the
+/// main menu and the selection. Badges show the front's `simple` and `rewarded` objects.
 /// </summary>
 public static class AdTrialScene
 {
@@ -24,28 +28,85 @@ public static class AdTrialScene
     public static void Build(Scene scene)
     {
         SoundManagerObject.Build();
+        AdsManagerObject.Build();
         var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         cam.skyTopColor = Palette.SkyTop;
         cam.skyBottomColor = Palette.Panel;
-        var test = new GameObject("AdsTest").AddComponent<AdsTest_ZPK>();
+        var testObject = new GameObject("AdsTest");
+        var test = testObject.AddComponent<AdsTest_ZPK>();
+        var front = testObject.AddComponent<ShowAds_ZPK>();
         new GameObject("Screenshots").AddComponent<ScreenShotTaker>();
         var canvas = UiKit.Canvas("Canvas").transform;
 
         test.MainMenuPannel = HomeUi.Group(canvas, "MainMenuPanel");
+        test.MainMenuPannel.AddComponent<ChartBoostGeneric>().CallTypeName = ChartBoostGeneric.CallType.MainMenu;
         var m = test.MainMenuPannel.transform;
         UiKit.Label(m, "Title", "AD TRIAL", UIAnchor.Top, 0f, -30f, 800f, 80f, 56f, Palette.Text, bold: true);
         for (int i = 0; i < AdOperations.Length; i++)
         {
             float x = (i % 4 - 1.5f) * 300f;
             float y = 150f - i / 4 * 100f;
-            UiKit.Button(m, "Ad" + AdOperations[i], AdOperations[i], UIAnchor.Center, x, y, 280f, 80f, Palette.PanelLight, fontSize: 22f);
+            var operation = Operation(front, AdOperations[i]);
+            UiKit.Button(m, "Ad" + AdOperations[i], AdOperations[i], UIAnchor.Center, x, y, 280f, 80f, Palette.PanelLight, () =>
+            {
+                LoadPanel.Place(canvas);
+                operation();
+            }, fontSize: 22f);
         }
         HomeUi.PillButton(m, "SelectionButton", "SELECTION", UIAnchor.Bottom, 0f, 40f, 320f, 84f, Palette.Accent, test.BtnSelection, glyph: "\u25B6");
+        front.simple = Badge(m, "SimpleBadge", "VENDOR INTERSTITIAL SHOWN", -330f, Palette.Good, active: false);
+        front.rewarded = Badge(m, "RewardedBadge", "REWARDED: APPLOVIN, THEN VENDOR", 330f, Palette.Primary, active: true);
 
         test.selectionPannel = HomeUi.Group(canvas, "SelectionPanel", active: false);
+        test.selectionPannel.AddComponent<ChartBoostGeneric>().CallTypeName = ChartBoostGeneric.CallType.Selection;
         var s = test.selectionPannel.transform;
         UiKit.Label(s, "Title", "SELECTION", UIAnchor.Top, 0f, -30f, 800f, 80f, 56f, Palette.Text, bold: true);
         HomeUi.PillButton(s, "MainMenuButton", "MAIN MENU", UIAnchor.Center, -200f, 0f, 340f, 90f, Palette.Primary, test.BtnMainMenu, glyph: "\u25C0");
         HomeUi.PillButton(s, "GamePlayButton", "GAME PLAY", UIAnchor.Center, 200f, 0f, 340f, 90f, Palette.Good, test.BtnGamePlay, sprite: "play");
     }
+
+    /// <summary>The ad-loading panel: a card over the buttons that removes itself shortly after it is shown.</summary>
+    public static readonly ObjectTemplate LoadPanel = new("AdsLoadPanel", () =>
+    {
+        var go = new GameObject("AdsLoadPanel");
+        go.AddComponent<RectTransform>().Set(UIAnchor.Top, 0f, -120f, 420f, 70f);
+        var card = go.AddComponent<Image>();
+        card.color = new Color(0.05f, 0.07f, 0.15f, 0.9f);
+        card.SetSprite("panel");
+        card.cornerRadius = 24f;
+        card.raycastTarget = false;
+        UiKit.Label(go.transform, "AdsLoadText", "LOADING AD...", UIAnchor.Stretch, 0f, 0f, 0f, 0f, 30f, Palette.Gold, bold: true).raycastTarget = false;
+        go.AddComponent<DestroyAdsLoadPannel>();
+        return go;
+    });
+
+    private static GameObject Badge(Transform parent, string name, string text, float x, Color color, bool active)
+    {
+        var badge = UiKit.Panel(parent, name, UIAnchor.Bottom, x, 150f, 420f, 56f, color, 20f);
+        badge.raycastTarget = false;
+        UiKit.Label(badge.transform, "Text", text, UIAnchor.Stretch, 0f, 0f, 0f, 0f, 22f, Palette.Text, bold: true).raycastTarget = false;
+        badge.gameObject.SetActive(active);
+        return badge.gameObject;
+    }
+
+    private static Action Operation(ShowAds_ZPK front, string name) => name switch
+    {
+        "ChartBoost" => front.ChartBoost,
+        "ChartBoostMMEnd" => front.ChartBoostMMEnd,
+        "ChartBoostGLEnd" => front.ChartBoostGLEnd,
+        "ChartBoostStatic" => front.ChartBoostStatic,
+        "AdMobBanner" => front.AdMobBanner,
+        "AdMobInterstitial" => front.AdMobInterstitial,
+        "HideAdMobBanner" => front.HideAdMobBanner,
+        "DestroyAdMobBanner" => front.DestroyAdMobBanner,
+        "ShowAppLovin" => front.ShowAppLovin,
+        "ShowAppLovinRewarded" => front.ShowAppLovinRewarded,
+        "ShowAppLovinBanner" => front.ShowAppLovinBanner,
+        "HideAppLovinBanner" => front.HideAppLovinBanner,
+        "ShowVendorAds" => front.ShowVendorAds,
+        "ShowVendorRewardedAd" => front.ShowVendorRewardedAd,
+        "ShowRewardedAd" => front.ShowRewardedAd,
+        "ShowVungle" => front.ShowVungle,
+        _ => throw new ArgumentException($"The ad front has no operation '{name}'.", nameof(name)),
+    };
 }

@@ -1,3 +1,4 @@
+using Hoverline.Game.ads;
 using Hoverline.Game.menus;
 using Hoverline.Platform.Calendar;
 
@@ -7,6 +8,8 @@ namespace Hoverline.Game.Scenes;
 /// The menu scene "home": the showroom backdrop, the main, mode, board and level panels, the
 /// overlays (store, settings, achievements, daily rewards, not enough coins, quit), the privacy
 /// prompt and the loading screen on top, and the coin balance that stays in view over all of them.
+/// Ads: the ad layer's kept object, a main-menu sequencer on the main panel and a selection one on
+/// the board panel.
 /// </summary>
 public static class HomeScene
 {
@@ -19,6 +22,8 @@ public static class HomeScene
     public static void Build(Scene scene)
     {
         SoundManagerObject.Build();
+        // First: the panels' ad sequencers wake with the scene and need the probe registered.
+        AdsManagerObject.Build();
         HomeBackdrop.Build(out var stand, out var animators);
 
         var manager = new GameObject("MenuManager");
@@ -45,6 +50,7 @@ public static class HomeScene
         menu.mainPanel = HomeMainPanel.Build(panels, menu, calendar, achievements.gameObject,
             out var achievementsMarker, out var dailyMarker, out var wheelButtons, out var wheelLabels);
         TimedRewardButtons.Bind(wheel.gameObject, wheelButtons, wheelLabels);
+        menu.mainPanel.AddComponent<AdsCaller_ZPK>().adLocation = AdsCaller_ZPK.AdLocation.MainMenu;
         // Nothing wakes before the whole scene is built, so the markers can be handed over now.
         achievements.notification = achievementsMarker;
         calendar.dueMarker = dailyMarker;
@@ -56,6 +62,7 @@ public static class HomeScene
         stand.GetComponent<HomeBoardStand>()!.selection = boards;
         stand.GetComponent<HomeBoardStand>()!.nameText = boardName;
         menu.vehicleSelectionPanel = boards.gameObject;
+        boards.gameObject.AddComponent<AdsCaller_ZPK>().adLocation = AdsCaller_ZPK.AdLocation.Selection;
 
         var notEnough = HomeOverlays.NotEnoughCash(overlays, boards);
         menu.storePanel = StorePanel.Build(overlays).gameObject;

@@ -1,5 +1,6 @@
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.UI;
+using Hoverline.Game.ads;
 using Hoverline.Game.rider;
 using Hoverline.Game.run;
 using Color = Hoverline.Engine.Rendering.Color;
@@ -19,6 +20,8 @@ public static class RidingPanels
     public static void BuildPausePanel(Transform canvas, GameManager gm, InputManager im)
     {
         var root = Overlay(canvas, "PausePanel");
+        // The pause placement: each showing of the panel runs its sequencer, which leaves the clock stopped.
+        root.AddComponent<AdsCaller_ZPK>().adLocation = AdsCaller_ZPK.AdLocation.Pause;
         var box = UiKit.Panel(root.transform, "Box", UIAnchor.Center, 0f, 0f, 520f, 600f, Palette.Panel, 32f);
         UiKit.Label(box.transform, "Title", "PAUSED", UIAnchor.Top, 0f, -30f, 460f, 80f, 64f, Palette.Text, bold: true);
         UiKit.Button(box.transform, "ResumeButton", "Resume", UIAnchor.Top, 0f, -130f, 380f, 84f, Palette.Good, gm.Resume, 38f);

@@ -1,4 +1,5 @@
 using Hoverline.Engine.Rendering;
+using Hoverline.Game.ads;
 using Hoverline.Game.Content;
 using Hoverline.Game.rider;
 using Hoverline.Game.run;
@@ -45,9 +46,10 @@ public static class RidingScene
         gm.levelsPrefabs = LevelTemplates.All();
         gm.freeModeObj = FreeModeTemplate.Build();
 
-        // Its sequencer comes with the ad issue; showing the object is what asks for the interstitial.
+        // The run-end placement: Home and Restart show it, and its sequencer asks for the game-end interstitial.
         var ads = new GameObject("AdsCallerEnd");
         ads.SetActive(false);
+        ads.AddComponent<AdsCaller_ZPK>().adLocation = AdsCaller_ZPK.AdLocation.GameEnd;
         gm.adsCallerEnd = ads;
 
         var canvas = UiKit.Canvas("Canvas");

@@ -121,6 +121,39 @@ public class TimingTests
     }
 
     [Fact]
+    public void The_same_method_invoked_over_and_over_runs_once_per_invoke_on_its_own_object()
+    {
+        using var host = new HeadlessHost();
+        var a = new GameObject("a").AddComponent<Host>();
+        var b = new GameObject("b").AddComponent<Host>();
+        a.Invoke("Ping", 1f);
+        host.StepSeconds(1.5);
+        Assert.Equal(1, a.Calls);
+
+        // Again once it has run, a second one while that waits, and the same name on another object.
+        a.Invoke("Ping", 1f);
+        a.Invoke("Ping", 2f);
+        b.Invoke("Ping", 1f);
+        host.StepSeconds(1.1);
+        Assert.Equal((2, 1), (a.Calls, b.Calls));
+        host.StepSeconds(1);
+        Assert.Equal((3, 1), (a.Calls, b.Calls));
+
+        // A destroyed object's finished calls never run for a newcomer, and a cancel still holds.
+        EngineObject.Destroy(a.gameObject);
+        host.Step();
+        var c = new GameObject("c").AddComponent<Host>();
+        c.Invoke("Ping", 0.5f);
+        host.StepSeconds(1);
+        Assert.Equal((3, 1), (a.Calls, c.Calls));
+        c.Invoke("Ping", 1f);
+        c.CancelInvoke("Ping");
+        host.StepSeconds(2);
+        Assert.Equal(1, c.Calls);
+        Assert.False(c.IsInvoking("Ping"));
+    }
+
+    [Fact]
     public void A_paused_delayed_call_waits_and_a_cancelled_one_never_fires()
     {
         using var host = new HeadlessHost();

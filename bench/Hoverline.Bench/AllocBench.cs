@@ -1,0 +1,84 @@
+using Hoverline.Engine.Hosting;
+using Hoverline.Game.Scenes;
+
+namespace Hoverline.Bench;
+
+/// <summary>
+/// Managed bytes allocated per frame, headless, over 3000 frames after warm-up: steady riding (the
+/// autopilot in free mode, past the countdown and the first recycled segments) and the menu (board
+/// panel open, the stand turning to the next board and back every second and a half). The split by
+/// part of the frame shows where any bytes come from.
+/// </summary>
+public static class AllocBench
+{
+    private const int Frames = 3000;
+
+    public static int Run(Report r, string[] args)
+    {
+        long riding, menu;
+        using (var host = Ride.Start(Ride.FreeMode))
+        {
+            // The countdown, "Go", and 30 s of riding: every pool and cache a ride fills is full by then.
+            host.Step(60 * 34);
+            riding = Measure(r, host, "riding", null);
+            r.Add("riding.crashed_during_measurement", Ride.Over);
+            r.Add("riding.distance_m", Ride.Distance, 0);
+        }
+        using (var host = new HeadlessHost(GameScenes.Register, Ride.Prefs(0, 0)))
+        {
+            host.LoadScene(GameScenes.Home);
+            host.Step(60);
+            Ride.Click(host, "PlayButton");
+            Ride.Click(host, "LevelModeButton");
+            int turn = 0;
+            void Turn()
+            {
+                // Next, then back: the stand turns 45 degrees each time.
+                Ride.Click(host, turn++ % 2 == 0 ? "NextButton" : "PrevButton");
+            }
+            for (int i = 0; i < 4; i++)
+            {
+                Turn();
+                host.Step(88);
+            }
+            menu = Measure(r, host, "menu", Turn);
+            r.Add("menu.board_panel_shown", host.Find("VehicleSelectionPanel") is { activeInHierarchy: true } || host.Find("NextButton") is { activeInHierarchy: true });
+        }
+        r.Add("budget_0_bytes_met", riding == 0 && menu == 0);
+        return 0;
+    }
+
+    private static long Measure(Report r, HeadlessHost host, string name, Action? every90)
+    {
+        var profile = new FrameProfile();
+        host.Engine.Profile = profile;
+        int gc0 = GC.CollectionCount(0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int frames = 0;
+        while (frames < Frames)
+        {
+            if (every90 is not null && frames % 90 == 0 && frames + 2 <= Frames)
+            {
+                every90();
+                frames += 2;
+            }
+            else
+            {
+                host.Step();
+                frames++;
+            }
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.Engine.Profile = null;
+        r.Add(name + ".frames", frames);
+        r.Add(name + ".bytes_per_frame", (double)bytes / frames, 2);
+        r.Add(name + ".bytes_total", bytes);
+        r.Add(name + ".gen0_collections", GC.CollectionCount(0) - gc0);
+        for (var p = (FramePhase)0; p < FramePhase.Count; p++)
+        {
+            long b = profile.Bytes(p);
+            if (b != 0) r.Add(name + ".bytes_in." + p, b);
+        }
+        return bytes;
+    }
+}

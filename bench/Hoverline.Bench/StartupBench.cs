@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using Hoverline.Backend.Raylib;
+using Hoverline.Engine.Audio;
+using Hoverline.Engine.Hosting;
+using Hoverline.Engine.Input;
+using Hoverline.Game.Scenes;
+using Hoverline.Platform.Ads;
+using Hoverline.Platform.Capture;
+using static Raylib_cs.Raylib;
+
+namespace Hoverline.Bench;
+
+/// <summary>
+/// Start-up: from starting a process to its first presented frame, for the game (the same start as the
+/// executable's window host: engine, build list, window, input, audio, capture, ads, then the first
+/// frame of the first scene) and for a bare Raylib-cs window that clears and presents once. Both are
+/// this program started again, so the runtime's own start is the same in both. Each child prints a
+/// line as soon as the frame is presented; the time is taken by the parent when that line arrives.
+/// Seven starts each, alternating; the medians are reported, and the peak working set at that moment.
+/// </summary>
+public static class StartupBench
+{
+    public const string ChildVerb = "--startup-child";
+    private const int Starts = 7;
+
+    public static int Run(Report r, string[] args)
+    {
+        if (!ChildProcess.CheckDisplay("startup")) return 3;
+        var game = new double[Starts];
+        var bare = new double[Starts];
+        var gameSet = new double[Starts];
+        var bareSet = new double[Starts];
+        // One start of each first, so the files are in the page cache for all the measured ones.
+        ChildProcess.Run(ChildVerb, "game");
+        ChildProcess.Run(ChildVerb, "bare");
+        for (int i = 0; i < Starts; i++)
+        {
+            var g = ChildProcess.Run(ChildVerb, "game");
+            var b = ChildProcess.Run(ChildVerb, "bare");
+            if (g.ExitCode != 0 || b.ExitCode != 0 || double.IsNaN(g["peak_working_set_mb"]) || double.IsNaN(b["peak_working_set_mb"]))
+            {
+                Console.Error.WriteLine($"startup: a start failed (exit {g.ExitCode}/{b.ExitCode}):\n{ChildProcess.Tail(g.Errors + b.Errors)}");
+                return 1;
+            }
+            game[i] = g.SecondsToFirstResult * 1000;
+            bare[i] = b.SecondsToFirstResult * 1000;
+            gameSet[i] = g["peak_working_set_mb"];
+            bareSet[i] = b["peak_working_set_mb"];
+        }
+        Array.Sort(game);
+        Array.Sort(bare);
+        Array.Sort(gameSet);
+        Array.Sort(bareSet);
+        double gm = game[Starts / 2], bm = bare[Starts / 2];
+        r.Add("starts", Starts);
+        r.Add("game_ms_median", gm, 1);
+        r.Add("game_ms_min", game[0], 1);
+        r.Add("bare_ms_median", bm, 1);
+        r.Add("bare_ms_min", bare[0], 1);
+        r.Add("ratio", gm / bm, 3);
+        r.Add("game_peak_working_set_mb", gameSet[Starts / 2], 1);
+        r.Add("bare_peak_working_set_mb", bareSet[Starts / 2], 1);
+        r.Add("working_set_ratio", gameSet[Starts / 2] / bareSet[Starts / 2], 3);
+        r.Add("budget_1.5_met", gm / bm <= 1.5);
+        return 0;
+    }
+
+    public static int Child(string[] args)
+    {
+        if (!ChildProcess.CheckDisplay("startup")) return 3;
+        return args.Length > 0 && args[0] == "game" ? Game() : Bare();
+    }
+
+    private static int Game()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "hoverline-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var engine = new GameEngine(new EngineOptions { DataFolder = folder, Seed = 1, LogToConsole = false });
+            GameScenes.Register(engine);
+            engine.Scenes.RequestLoad(engine.Scenes.NameAt(0));
+            using var window = new RaylibWindow(engine, new WindowOptions { Width = 1280, Height = 720 });
+            engine.GetSystem<InputSystem>()!.Source = new RaylibInputSource();
+            AudioSystem.Of(engine).SetDevice(RaylibAudioDevice.Create(engine.Log));
+            ScreenCapture.Use(engine, window.SaveScreenshot);
+            SandboxAdSystem.Ensure(engine).Interactive = true;
+            engine.Tick(window.BeginFrame());
+            Presented();
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static int Bare()
+    {
+        SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.VSyncHint);
+        InitWindow(1280, 720, "bare");
+        SetTargetFPS(60);
+        BeginDrawing();
+        ClearBackground(Raylib_cs.Color.SkyBlue);
+        EndDrawing();
+        Presented();
+        CloseWindow();
+        return 0;
+    }
+
+    private static void Presented()
+    {
+        using var self = Process.GetCurrentProcess();
+        self.Refresh();
+        ChildProcess.Emit("peak_working_set_mb", self.PeakWorkingSet64 / (1024.0 * 1024.0));
+        Console.Out.Flush();
+    }
+}

@@ -1,0 +1,39 @@
+using System.Net;
+using System.Net.NetworkInformation;
+using System.Net.Sockets;
+using Hoverline.Engine.Core;
+
+namespace Hoverline.Platform.Network;
+
+/// <summary>
+/// ICMP echo through System.Net.NetworkInformation.Ping. Only a dotted IPv4 address is pinged, so
+/// nothing is ever looked up by name; the echo gives up after <see cref="TimeoutMilliseconds"/>.
+/// </summary>
+public sealed class IcmpPinger : IPinger
+{
+    /// <summary>The operating system's own limit; the probe's game-time limit is usually the shorter.</summary>
+    public const int TimeoutMilliseconds = 2000;
+
+    public IPing StartPing(string ip)
+    {
+        if (!NetworkSettings.IsIPv4(ip))
+        {
+            Debug.LogError($"Ping: '{ip}' is not a dotted IPv4 address; nothing is sent.");
+            return new IcmpPing(ip, null);
+        }
+        var ping = new Ping();
+        try
+        {
+            var reply = ping.SendPingAsync(IPAddress.Parse(ip), TimeoutMilliseconds);
+            reply.ContinueWith(static (_, p) => ((Ping)p!).Dispose(), ping, CancellationToken.None,
+                TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            return new IcmpPing(ip, reply);
+        }
+        catch (Exception e) when (e is PingException or InvalidOperationException or SocketException or NotSupportedException)
+        {
+            ping.Dispose();
+            Debug.LogError($"Ping to {ip} could not be sent: {e.Message}");
+            return new IcmpPing(ip, null);
+        }
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using System.Text;
+using Hoverline.Engine.Core;
+using Hoverline.Engine.Hosting;
+using Hoverline.Engine.Storage;
+using Hoverline.Game.Content;
+using Hoverline.Game.run;
+using Hoverline.Game.Scenes;
+using Hoverline.Platform.Ads;
+using Hoverline.Platform.Calendar;
+using Hoverline.Platform.RemoteSettings;
+
+namespace Hoverline.Game.Tests.Reliability;
+
+/// <summary>
+/// Every kind of bad input the game meets at start: broken or odd preferences, broken settings and
+/// level files, a bad command line, a data folder that cannot be made. Each is said clearly (in the
+/// log, or on the console with the usage), falls back to defaults, and leaves the saved progress as it was.
+/// </summary>
+public sealed class BadInputTests
+{
+    private const string Good = """
+        {"version": 1,
+         "ints": {"Coins": 1234, "LevelsUnlocked": 5, "Vehicle3": 1, "Achievement2Claimed": 1,
+                  "PrivacyPolicy": 1, "Sound": 1, "DailyRewardsDay": 1},
+         "strings": {"DailyRewardsLastClaim": "2026-12-22"}}
+        """;
+
+    private static readonly (string Key, int Value)[] Progress =
+        [(PrefKeys.Coins, 1234), (PrefKeys.LevelsUnlocked, 5), (PrefKeys.Vehicle(3), 1), (PrefKeys.AchievementClaimed(2), 1)];
+
+    /// <param name="Files">Files of the data folder before the start, by name; the good preferences when none is given.</param>
+    /// <param name="Args">A start through the command line with these options, or null for a start in the headless host.</param>
+    /// <param name="Scene">The scene a headless start runs.</param>
+    /// <param name="Play">What else the game does after the scene is up (a headless start only).</param>
+    /// <param name="Message">What the log or the console must say.</param>
+    /// <param name="Lost">A key whose value the input itself spoiled.</param>
+    /// <param name="KeptAside">The preferences file was not used as it stood, so it must be kept aside whole.</param>
+    private sealed record Case(
+        Dictionary<string, string>? Files = null,
+        string[]? Args = null,
+        string Scene = GameScenes.Home,
+        Action<HeadlessHost>? Play = null,
+        string Message = "",
+        int ExitCode = 0,
+        string? Lost = null,
+        bool KeptAside = false);
+
+    private static readonly Dictionary<string, Case> Cases = new()
+    {
+        ["a preferences file of garbage"] = new(
+            Files: new() { ["preferences.json"] = "\u0001\u0002 not json {{", ["preferences.json.bak"] = Good },
+            Message: "cannot be read", KeptAside: true),
+        ["a preferences file cut short"] = new(
+            Files: new() { ["preferences.json"] = Good[..70], ["preferences.json.bak"] = Good },
+            Message: "cannot be read", KeptAside: true),
+        ["\"Coins\" stored as a string among the integers"] = new(
+            Files: new() { ["preferences.json"] = Good.Replace("\"Coins\": 1234", "\"Coins\": \"1234\"") },
+            Message: "skipped the integer \"Coins\"", Lost: PrefKeys.Coins, KeptAside: true),
+        ["\"Coins\" stored as a string among the strings"] = new(
+            Files: new() { ["preferences.json"] = Good.Replace("\"Coins\": 1234, ", "").Replace("{\"DailyRewardsLastClaim\"", "{\"Coins\": \"1234\", \"DailyRewardsLastClaim\"") },
+            Play: host => Assert.Equal("1234", host.Preferences.GetString(PrefKeys.Coins)),
+            Message: "\"Coins\" holds a string but is read as an integer", Lost: PrefKeys.Coins),
+        ["a preferences file of a future version"] = new(
+            Files: new() { ["preferences.json"] = Good.Replace("\"version\": 1", "\"version\": 7") },
+            Message: "has version 7, expected 1", KeptAside: true),
+        ["a preferences file of an unknown version"] = new(
+            Files: new() { ["preferences.json"] = Good.Replace("\"version\": 1", "\"version\": \"beta\"") },
+            Message: "has version unknown, expected 1", KeptAside: true),
+        ["a malformed remote-settings file"] = new(
+            Files: new() { [RemoteSettingsFile.FileName] = "{\"AdsOn\": yes, \"AdPriority0\": " },
+            Play: host => Assert.Equal(7, RemoteSettingsService.GetInt("AdPriority0", 7)),
+            Message: "remote-settings.json is not valid JSON"),
+        ["a malformed sandbox-ads file"] = new(
+            Files: new() { [SandboxAdSettings.FileName] = "{\"networks\": {\"AppLovin\": {\"fill\": " },
+            Play: host => Assert.Equal(1f, SandboxAdSystem.Ensure(host.Engine).Settings.For(SandboxNetwork.AppLovin).fill),
+            Message: "Sandbox ads: cannot read"),
+        ["a malformed level file"] = new(
+            Scene: RidingScene.Name, Play: host => PlaceLevel(host, "{\"name\": \"Bad\", \"theme\": 5, \"length\": 800, \"pieces\": []}"),
+            Message: "Level file level-under-test.json: \"theme\" must be text"),
+        ["a missing level file"] = new(
+            Scene: RidingScene.Name, Play: host => PlaceLevel(host, null),
+            Message: "Level file level-under-test.json: cannot be read"),
+        ["an unknown scene on the command line"] = new(
+            Args: ["--headless", "--frames", "5", "--scene", "nowhere"], ExitCode: 2, Message: "unknown scene 'nowhere'"),
+        ["an unknown option on the command line"] = new(
+            Args: ["--headless", "--frames", "5", "--warp-speed"], ExitCode: 2, Message: "unknown option '--warp-speed'"),
+        ["a data folder that cannot be created"] = new(
+            Args: ["--headless", "--frames", "5", "--data-dir", "{folder}/preferences.json/data"], ExitCode: 4, Message: "is a file, not a folder"),
+    };
+
+    public static TheoryData<string> Names => new(Cases.Keys);
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Bad_input_is_reported_falls_back_to_defaults_and_keeps_the_progress(string name)
+    {
+        var c = Cases[name];
+        string folder = Path.Combine(Path.GetTempPath(), "hoverline-bad-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            LoopbackNetwork.WriteSettings(folder);
+            var files = c.Files ?? new();
+            if (!files.Keys.Any(k => k.StartsWith(PreferencesStore.FileName, StringComparison.Ordinal))) files[PreferencesStore.FileName] = Good;
+            foreach (var (file, text) in files) File.WriteAllText(Path.Combine(folder, file), text);
+            byte[] before = File.ReadAllBytes(Path.Combine(folder, PreferencesStore.FileName));
+
+            string said = c.Args is null ? StartHeadless(folder, c) : StartFromTheCommandLine(folder, c);
+
+            Assert.Contains(c.Message, said);
+            Assert.DoesNotContain("[exception]", said);
+            if (c.Args is not null)
+            {
+                if (c.ExitCode == 2) Assert.Contains(CommandLine.Usage, said);
+                // The game stopped before it touched anything.
+                Assert.Equal(before, File.ReadAllBytes(Path.Combine(folder, PreferencesStore.FileName)));
+                return;
+            }
+            var store = new PreferencesStore(folder, new Log { ToConsole = false });
+            store.Load();
+            foreach (var (key, value) in Progress)
+            {
+                if (key != c.Lost) Assert.True(store.GetInt(key) == value, $"{key} is {store.GetInt(key)} after the start, not {value}");
+            }
+            // A file that was not used as it stood is kept aside whole.
+            if (c.KeptAside) Assert.Contains(Directory.GetFiles(folder, "preferences.json.*-*"), f => File.ReadAllBytes(f).AsSpan().SequenceEqual(before));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Starts the game in the headless host on the folder, runs the case's scene for a second and returns the log.</summary>
+    private static string StartHeadless(string folder, Case c)
+    {
+        var log = new StringBuilder();
+        using (var host = new HeadlessHost(GameScenes.Register, dataFolder: folder))
+        {
+            LoopbackNetwork.Install(host.Engine);
+            host.LoadScene(c.Scene);
+            host.StepSeconds(1);
+            c.Play?.Invoke(host);
+            host.StepSeconds(1);
+            foreach (var e in host.Log.Entries()) log.Append('[').Append(e.Level == LogLevel.Exception ? "exception" : e.Level.ToString()).Append("] ").AppendLine(e.Message);
+        }
+        return log.ToString();
+    }
+
+    /// <summary>Runs the program's entry point with the case's options and returns what it printed and logged.</summary>
+    private static string StartFromTheCommandLine(string folder, Case c)
+    {
+        string[] args = c.Args!.Select(a => a.Replace("{folder}", folder, StringComparison.Ordinal)).ToArray();
+        if (!args.Contains("--data-dir")) args = [.. args, "--data-dir", folder];
+        var printed = new StringWriter();
+        var (stdout, stderr) = (Console.Out, Console.Error);
+        int code;
+        try
+        {
+            Console.SetOut(printed);
+            Console.SetError(printed);
+            code = Program.Main(args);
+        }
+        finally
+        {
+            Console.SetOut(stdout);
+            Console.SetError(stderr);
+        }
+        Assert.Equal(c.ExitCode, code);
+        string logFile = Path.Combine(folder, "hoverline.log");
+        return printed + (File.Exists(logFile) ? File.ReadAllText(logFile) : "");
+    }
+
+    /// <summary>Places a level read from a file of that content (none: no file at all), as the run manager places its level.</summary>
+    private static void PlaceLevel(HeadlessHost host, string? content)
+    {
+        string path = Path.Combine(host.DataFolder, "level-under-test.json");
+        if (content is not null) File.WriteAllText(path, content);
+        var level = EngineObject.Instantiate(LevelTemplates.FromFile(path, 1), Vector3.Zero, Quaternion.Identity);
+        // The plain track that stands in still has its finish.
+        Assert.NotNull(level.GetComponent<LevelInfo>()?.endPos);
+    }
+}
