@@ -23,6 +23,9 @@ public static class FrameBench
     internal const int MeasuredFrames = 1200;
     private const int CappedFrames = 600;
 
+    /// <summary>Runs of each case; the run with the median frame time is reported (the machine may be shared).</summary>
+    private const int Repeats = 2;
+
     public static int Run(Report r, string[] args)
     {
         if (!ChildProcess.CheckDisplay("frame")) return 3;
@@ -40,10 +43,18 @@ public static class FrameBench
         {
             if (only >= 0 && q != only) continue;
             string name = QualitySettings.presets[q].name.ToLowerInvariant().Replace(' ', '_');
-            Report.Note($"frame: {name}: engine");
-            var ours = ChildProcess.Run(ChildVerb, "engine", q.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            Report.Note($"frame: {name}: bare raylib loop");
-            var bare = ChildProcess.Run(ChildVerb, "bare", q.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            string qs = q.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var oursRuns = new ChildProcess.Outcome[Repeats];
+            var bareRuns = new ChildProcess.Outcome[Repeats];
+            for (int rep = 0; rep < Repeats; rep++)
+            {
+                Report.Note($"frame: {name}: engine ({rep + 1}/{Repeats})");
+                oursRuns[rep] = ChildProcess.Run(ChildVerb, "engine", qs);
+                Report.Note($"frame: {name}: bare raylib loop ({rep + 1}/{Repeats})");
+                bareRuns[rep] = ChildProcess.Run(ChildVerb, "bare", qs);
+            }
+            var ours = MedianRun(oursRuns);
+            var bare = MedianRun(bareRuns);
             if (ours.ExitCode != 0 || bare.ExitCode != 0)
             {
                 Console.Error.WriteLine($"frame: the {name} case failed (exit {ours.ExitCode}/{bare.ExitCode}):\n{ChildProcess.Tail(ours.Errors + bare.Errors)}");
@@ -54,6 +65,7 @@ public static class FrameBench
             r.Add(k + "engine_ms_median", ours["ms_median"], 3);
             r.Add(k + "engine_ms_p99", ours["ms_p99"], 3);
             r.Add(k + "engine_cpu_ms_per_frame", ours["cpu_ms_per_frame"], 3);
+            r.Add(k + "engine_bytes_per_frame", ours["bytes_per_frame"], 2);
             r.Add(k + "engine_simulate_ms_mean", ours["simulate_ms"], 3);
             r.Add(k + "engine_render_lists_ms_mean", ours["render_lists_ms"], 3);
             r.Add(k + "engine_draw_and_present_ms_mean", ours["draw_and_present_ms"], 3);
@@ -89,6 +101,18 @@ public static class FrameBench
         return ok ? 0 : 1;
     }
 
+    private static ChildProcess.Outcome MedianRun(ChildProcess.Outcome[] runs)
+    {
+        foreach (var o in runs)
+        {
+            if (o.ExitCode != 0) return o;
+        }
+        var sorted = (ChildProcess.Outcome[])runs.Clone();
+        Array.Sort(sorted, static (a, b) => a["ms_median"].CompareTo(b["ms_median"]));
+        // With two runs this is the slower one: a figure this machine reached at least once, not its best.
+        return sorted[sorted.Length / 2];
+    }
+
     /// <summary>A child process: `engine Q`, `bare Q` or `capped Q`.</summary>
     public static int Child(string[] args)
     {
@@ -121,7 +145,7 @@ public static class FrameBench
             var times = new double[measured];
             double visible = 0, culledDistance = 0, culledView = 0, drawCalls = 0;
             TimeSpan cpu0 = TimeSpan.Zero;
-            long wall0 = 0;
+            long wall0 = 0, bytes0 = 0;
             long last = Stopwatch.GetTimestamp();
             for (int i = 0; i < WarmUpFrames + measured; i++)
             {
@@ -131,6 +155,7 @@ public static class FrameBench
                     engine.Profile = profile;
                     cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
                     wall0 = Stopwatch.GetTimestamp();
+                    bytes0 = GC.GetAllocatedBytesForCurrentThread();
                     last = wall0;
                 }
                 // The riding scene asks for 60 frames per second; uncapped here unless measuring the cap.
@@ -150,6 +175,7 @@ public static class FrameBench
                 }
                 last = now;
             }
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
             double wall = Stopwatch.GetElapsedTime(wall0).TotalSeconds;
             double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds;
             if (Ride.Over) Console.Error.WriteLine("frame: the ride ended during the measurement.");
@@ -158,6 +184,7 @@ public static class FrameBench
             ChildProcess.Emit("ms_p99", ChildProcess.Percentile(times, 0.99));
             ChildProcess.Emit("cpu_ms_per_frame", cpu / measured);
             ChildProcess.Emit("fps", measured / wall);
+            ChildProcess.Emit("bytes_per_frame", (double)bytes / measured);
             ChildProcess.Emit("slow_percent", 100.0 * Array.FindAll(times, static t => t > 20.0).Length / measured);
             ChildProcess.Emit("visible", visible / measured);
             ChildProcess.Emit("culled_distance", culledDistance / measured);

@@ -62,7 +62,8 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
     private bool _firstFrame = true;
     private int _appliedFrameRate = int.MinValue;
     private int _singleDraws;
-    private static readonly string Skip = Environment.GetEnvironmentVariable("HB_SKIP") ?? "";
+    private const int MaxGlowKinds = 8;
+    private readonly Vector4[] _glows = new Vector4[MaxGlowKinds];
 
     /// <summary>
     /// Opens the window. Throws <see cref="InvalidOperationException"/> with a readable reason when there is
@@ -191,8 +192,7 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
             }
             else
             {
-                _shadowReady = !Skip.Contains("shadowpass") && frame.HasCamera && frame.ShadowsEnabled && frame.ShadowCasters.Length > 0 && RenderShadowMap(frame);
-                if (Skip.Contains("shadowsample")) _shadowReady = false;
+                _shadowReady = frame.HasCamera && frame.ShadowsEnabled && frame.ShadowCasters.Length > 0 && RenderShadowMap(frame);
                 float scale = frame.RenderScale;
                 if (scale < 0.999f && frame.HasCamera)
                 {
@@ -215,7 +215,7 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
                     DrawWorld(frame, w, h);
                 }
             }
-            if (!Skip.Contains("ui")) _ui.Draw(_engine);
+            _ui.Draw(_engine);
         }
         finally
         {
@@ -458,17 +458,24 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
         LitShader? lit = GetLit(f.FogEnabled, shadows, f.SoftShadows);
         if (lit is not null) SetFrameUniforms(lit, f, shadows && lit.Shadows);
 
-        // Small plain meshes go into shared buffers; the rest are drawn one by one.
-        lit?.SetEmission(Vector4.Zero);
+        // Small meshes go into shared buffers, one run per kind of glow (plain, each emission colour,
+        // unlit); the big ones, and glows past the last kind kept, are drawn one by one.
+        bool shaded = lit is not null;
         _batch.Begin(lit?.Material ?? _plainMaterial);
-        foreach (ref readonly RenderItem item in f.Opaque)
+        int kinds = GlowKinds(f.Opaque, shaded);
+        for (int k = 0; k < kinds; k++)
         {
-            if (Batchable(item)) _batch.Add(item.Mesh, item.World, RaylibColors.ToRaylib(item.Color));
+            Vector4 glow = _glows[k];
+            lit?.SetEmission(glow);
+            foreach (ref readonly RenderItem item in f.Opaque)
+            {
+                if (DynamicBatch.Accepts(item.Mesh) && GlowOf(item, shaded) == glow) _batch.Add(item.Mesh, item.World, RaylibColors.ToRaylib(item.Color));
+            }
+            _batch.Flush();
         }
-        _batch.Flush();
         foreach (ref readonly RenderItem item in f.Opaque)
         {
-            if (!Batchable(item) && !Skip.Contains("single")) DrawItem(lit, item, f.FrameNumber);
+            if (!DynamicBatch.Accepts(item.Mesh) || !KeptGlow(GlowOf(item, shaded), kinds)) DrawItem(lit, item, f.FrameNumber);
         }
         if (f.Transparent.Length > 0)
         {
@@ -476,7 +483,7 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
             foreach (ref readonly RenderItem item in f.Transparent) DrawItem(lit, item, f.FrameNumber);
             Rlgl.EnableDepthMask();
         }
-        if (!Skip.Contains("particles")) DrawParticles(f);
+        DrawParticles(f);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(RlCullBack);
@@ -516,8 +523,34 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
         }
     }
 
-    private static bool Batchable(in RenderItem item) =>
-        !item.Unlit && item.Emission.r == 0f && item.Emission.g == 0f && item.Emission.b == 0f && DynamicBatch.Accepts(item.Mesh);
+    /// <summary>The lit shader's emission uniform for an item: its glow, and 1 in w when it is drawn unlit.</summary>
+    private static Vector4 GlowOf(in RenderItem item, bool shaded) =>
+        shaded ? new Vector4(item.Emission.r, item.Emission.g, item.Emission.b, item.Unlit ? 1f : 0f) : Vector4.Zero;
+
+    /// <summary>Gathers the kinds of glow among the small solid meshes (plain first), at most <see cref="MaxGlowKinds"/>.</summary>
+    private int GlowKinds(ReadOnlySpan<RenderItem> items, bool shaded)
+    {
+        int kinds = 0;
+        _glows[kinds++] = Vector4.Zero;
+        foreach (ref readonly RenderItem item in items)
+        {
+            if (!DynamicBatch.Accepts(item.Mesh)) continue;
+            Vector4 g = GlowOf(item, shaded);
+            if (KeptGlow(g, kinds)) continue;
+            if (kinds == MaxGlowKinds) break;
+            _glows[kinds++] = g;
+        }
+        return kinds;
+    }
+
+    private bool KeptGlow(Vector4 glow, int kinds)
+    {
+        for (int i = 0; i < kinds; i++)
+        {
+            if (_glows[i] == glow) return true;
+        }
+        return false;
+    }
 
     private void DrawItem(LitShader? lit, in RenderItem item, long frame)
     {

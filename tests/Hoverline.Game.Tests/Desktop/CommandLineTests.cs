@@ -85,6 +85,13 @@ public class CommandLineTests
 
     private sealed class Folder : IDisposable
     {
+        public Folder()
+        {
+            // A run that switches the ads on may probe the network: keep that on loopback.
+            Directory.CreateDirectory(Path);
+            File.WriteAllText(System.IO.Path.Combine(Path, "network.json"), "{\"pingAddress\": \"127.0.0.1\"}");
+        }
+
         public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "hoverline-cli-" + Guid.NewGuid().ToString("N"));
 
         public void Dispose()
