@@ -1,5 +1,6 @@
 using Hoverline.Engine.Hosting;
 using Hoverline.Game.Scenes;
+using Hoverline.Platform.Calendar;
 
 namespace Hoverline.Bench;
 
@@ -24,7 +25,11 @@ public static class AllocBench
             r.Add("riding.crashed_during_measurement", Ride.Over);
             r.Add("riding.distance_m", Ride.Distance, 0);
         }
-        using (var host = new HeadlessHost(GameScenes.Register, Ride.Prefs(0, 0)))
+        // A returning player who took today's daily prize: no calendar over the menu.
+        var menuPrefs = Ride.Prefs(0, 0);
+        menuPrefs[DailyRewards.DayKey] = 1;
+        var today = new Dictionary<string, string> { [DailyRewards.LastClaimKey] = "2026-12-22" };
+        using (var host = new HeadlessHost(GameScenes.Register, menuPrefs, today))
         {
             host.LoadScene(GameScenes.Home);
             host.Step(60);
@@ -42,7 +47,8 @@ public static class AllocBench
                 host.Step(88);
             }
             menu = Measure(r, host, "menu", Turn);
-            r.Add("menu.board_panel_shown", host.Find("VehicleSelectionPanel") is { activeInHierarchy: true } || host.Find("NextButton") is { activeInHierarchy: true });
+            r.Add("menu.board_panel_shown", host.Find("BoardName") is { activeInHierarchy: true });
+            r.Add("menu.stand_turns", turn);
         }
         r.Add("budget_0_bytes_met", riding == 0 && menu == 0);
         return 0;
@@ -68,11 +74,15 @@ public static class AllocBench
                 frames++;
             }
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long all = GC.GetAllocatedBytesForCurrentThread() - before;
         host.Engine.Profile = null;
+        // What the frames allocated; the bench's own clicking (finding the button) is left out.
+        long bytes = 0;
+        for (var p = (FramePhase)0; p < FramePhase.Count; p++) bytes += profile.Bytes(p);
         r.Add(name + ".frames", frames);
         r.Add(name + ".bytes_per_frame", (double)bytes / frames, 2);
         r.Add(name + ".bytes_total", bytes);
+        r.Add(name + ".bytes_outside_frames", all - bytes);
         r.Add(name + ".gen0_collections", GC.CollectionCount(0) - gc0);
         for (var p = (FramePhase)0; p < FramePhase.Count; p++)
         {

@@ -196,6 +196,10 @@ public static class FrameBench
             ChildProcess.Emit("simulate_ms", sim / measured);
             ChildProcess.Emit("render_lists_ms", profile.Milliseconds(FramePhase.Render) / measured);
             ChildProcess.Emit("draw_and_present_ms", profile.Milliseconds(FramePhase.EndOfFrame) / measured);
+            for (var p = (FramePhase)0; p < FramePhase.Count; p++)
+            {
+                if (profile.Bytes(p) != 0) ChildProcess.Emit("bytes_per_frame_in." + p, (double)profile.Bytes(p) / measured);
+            }
             return 0;
         }
         finally

@@ -13,12 +13,14 @@ public static class Program
         ("idle", "managed bytes per frame of an idle scene with one running routine", IdleBench.Run),
         ("physics", "cost of a physics step with 200 bodies", PhysicsBench.Run),
         ("scene-alloc", "managed bytes per frame of the showcase and menu scenes, headless", SceneAllocBench.Run),
-        ("sim", "headless riding speed: 10 min of free mode and the longest level, autopilot", SimBench.Run),
         ("alloc", "managed bytes per frame of steady riding and of the menu", AllocBench.Run),
+        ("sim", "headless riding speed: 10 min of free mode and the longest level, autopilot", SimBench.Run),
         ("frame", "frame time in a window per quality preset, against a bare raylib loop (needs a display)", FrameBench.Run),
         ("startup", "process start to first presented frame and peak working set, against a bare window (needs a display)", StartupBench.Run),
     };
 
+    // The riding benchmarks share the process's caches (texts of numbers, synthesised sounds): `alloc`
+    // runs before `sim`, so its figure is that of a ride the process has not seen yet.
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == FrameBench.ChildVerb) return FrameBench.Child(args[1..]);

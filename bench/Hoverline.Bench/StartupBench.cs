@@ -26,6 +26,7 @@ public static class StartupBench
     public static int Run(Report r, string[] args)
     {
         if (!ChildProcess.CheckDisplay("startup")) return 3;
+        var parts = new Dictionary<string, List<double>>();
         var game = new double[Starts];
         var bare = new double[Starts];
         var gameSet = new double[Starts];
@@ -43,6 +44,13 @@ public static class StartupBench
                 return 1;
             }
             game[i] = g.SecondsToFirstResult * 1000;
+            foreach (var key in new[] { "engine_ms", "window_ms", "audio_input_ads_ms", "first_frame_ms", "since_main_ms", "first_frame_scene_build_ms", "first_frame_draw_ms" })
+            {
+                if (!parts.TryGetValue("game_" + key, out var list)) parts["game_" + key] = list = new List<double>();
+                list.Add(g[key]);
+            }
+            if (!parts.TryGetValue("bare_since_main_ms", out var bl)) parts["bare_since_main_ms"] = bl = new List<double>();
+            bl.Add(b["since_main_ms"]);
             bare[i] = b.SecondsToFirstResult * 1000;
             gameSet[i] = g["peak_working_set_mb"];
             bareSet[i] = b["peak_working_set_mb"];
@@ -62,11 +70,19 @@ public static class StartupBench
         r.Add("bare_peak_working_set_mb", bareSet[Starts / 2], 1);
         r.Add("working_set_ratio", gameSet[Starts / 2] / bareSet[Starts / 2], 3);
         r.Add("budget_1.5_met", gm / bm <= 1.5);
+        foreach (var (key, list) in parts)
+        {
+            list.Sort();
+            r.Add(key + "_median", list[list.Count / 2], 1);
+        }
         return 0;
     }
 
+    private static readonly Stopwatch s_sinceMain = new();
+
     public static int Child(string[] args)
     {
+        s_sinceMain.Start();
         if (!ChildProcess.CheckDisplay("startup")) return 3;
         return args.Length > 0 && args[0] == "game" ? Game() : Bare();
     }
@@ -79,13 +95,26 @@ public static class StartupBench
             using var engine = new GameEngine(new EngineOptions { DataFolder = folder, Seed = 1, LogToConsole = false });
             GameScenes.Register(engine);
             engine.Scenes.RequestLoad(engine.Scenes.NameAt(0));
+            double engineMs = s_sinceMain.Elapsed.TotalMilliseconds;
             using var window = new RaylibWindow(engine, new WindowOptions { Width = 1280, Height = 720 });
+            double windowMs = s_sinceMain.Elapsed.TotalMilliseconds;
             engine.GetSystem<InputSystem>()!.Source = new RaylibInputSource();
             AudioSystem.Of(engine).SetDevice(RaylibAudioDevice.Create(engine.Log));
             ScreenCapture.Use(engine, window.SaveScreenshot);
             SandboxAdSystem.Ensure(engine).Interactive = true;
+            double servicesMs = s_sinceMain.Elapsed.TotalMilliseconds;
+            var profile = new FrameProfile();
+            engine.Profile = profile;
             engine.Tick(window.BeginFrame());
+            double frameMs = s_sinceMain.Elapsed.TotalMilliseconds;
             Presented();
+            ChildProcess.Emit("engine_ms", engineMs);
+            ChildProcess.Emit("window_ms", windowMs - engineMs);
+            ChildProcess.Emit("audio_input_ads_ms", servicesMs - windowMs);
+            ChildProcess.Emit("first_frame_ms", frameMs - servicesMs);
+            ChildProcess.Emit("since_main_ms", frameMs);
+            ChildProcess.Emit("first_frame_scene_build_ms", profile.Milliseconds(FramePhase.SceneAndInput));
+            ChildProcess.Emit("first_frame_draw_ms", profile.Milliseconds(FramePhase.EndOfFrame));
             return 0;
         }
         finally
@@ -105,7 +134,9 @@ public static class StartupBench
         BeginDrawing();
         ClearBackground(Raylib_cs.Color.SkyBlue);
         EndDrawing();
+        double frameMs = s_sinceMain.Elapsed.TotalMilliseconds;
         Presented();
+        ChildProcess.Emit("since_main_ms", frameMs);
         CloseWindow();
         return 0;
     }

@@ -20,8 +20,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public long lastUsed;
     }
 
-    private readonly Dictionary<Mesh, Entry> _entries = new();
-    private readonly List<Mesh> _stale = new();
+    // Room for a whole level's meshes from the start: a mesh first seen mid-ride then costs its entry only.
+    private readonly Dictionary<Mesh, Entry> _entries = new(256);
+    private readonly List<Mesh> _stale = new(64);
 
     public int Count => _entries.Count;
 

@@ -143,6 +143,6 @@ public class VehicleSelection : Behaviour
         bool owned = vehiclesUnlocked[currentVehicle];
         selectButton.SetActive(owned);
         buyButton.SetActive(!owned);
-        if (!owned) priceText.text = prices[currentVehicle].ToString();
+        if (!owned) priceText.SetNumber(prices[currentVehicle]);
     }
 }

@@ -47,7 +47,7 @@ public partial class HoverboardController
             if (!gm) return;
             if (gm.coinsPS) gm.coinsPS.Play();
             gm.coins += 25;
-            if (gm.coinsTextGameplay) gm.coinsTextGameplay.text = gm.coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (gm.coinsTextGameplay) gm.coinsTextGameplay.SetNumber(gm.coins);
         }
         else if (go.CompareTag(LevelFinish))
         {

@@ -126,7 +126,7 @@ public partial class HoverboardController : Behaviour
             return;
         }
         distance = (int)z - startPosZ;
-        if (gm.distanceText) gm.distanceText.text = NumberText.Of(distance);
+        if (gm.distanceText) gm.distanceText.SetNumber(distance);
     }
 
     private void ProbeGround()

@@ -87,7 +87,7 @@ public partial class GameManager : Behaviour
         hoverObj = Instantiate(hoversPrefabs[currentPlayer], spawnPos.position, spawnPos.rotation);
         hoverTransform = hoverObj.transform;
 
-        coinsTextGameplay.text = coins.ToString(CultureInfo.InvariantCulture);
+        coinsTextGameplay.SetNumber(coins);
 
         if (currentMode == 1)
         {
@@ -204,7 +204,7 @@ public partial class GameManager : Behaviour
         for (int i = 0; i < 50; i++)
         {
             coins += 2;
-            coinsTextGameplay.text = coins.ToString(CultureInfo.InvariantCulture);
+            coinsTextGameplay.SetNumber(coins);
             yield return waitTemp;
         }
         Preferences.SetInt(PrefKeys.Coins, coins);
