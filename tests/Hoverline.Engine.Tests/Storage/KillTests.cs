@@ -84,7 +84,7 @@ public sealed class KillTests : IClassFixture<KillTests.WriterChild>
                   </ItemGroup>
                 </Project>
                 """);
-            var build = Dotnet("build", "-o", Path.Combine(_root, "out"), "--nologo", "-v", "q", "--disable-build-servers");
+            var build = DotnetCommand.With("build", "-o", Path.Combine(_root, "out"), "--nologo", "-v", "q", "--disable-build-servers");
             build.WorkingDirectory = _root;
             build.RedirectStandardOutput = true;
             build.RedirectStandardError = true;
@@ -101,7 +101,7 @@ public sealed class KillTests : IClassFixture<KillTests.WriterChild>
         /// <summary>Runs the writer until it reported <paramref name="frames"/> frames, then kills it; returns the last frame it reported.</summary>
         public int RunAndKill(string folder, int round, int frames, int extraSpins)
         {
-            var start = Dotnet(_dll, folder, round.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var start = DotnetCommand.With(_dll, folder, round.ToString(System.Globalization.CultureInfo.InvariantCulture));
             start.RedirectStandardOutput = true;
             start.RedirectStandardError = true;
             using var p = Process.Start(start)!;
@@ -129,14 +129,6 @@ public sealed class KillTests : IClassFixture<KillTests.WriterChild>
         {
             try { Directory.Delete(_root, recursive: true); }
             catch (IOException) { }
-        }
-
-        private static ProcessStartInfo Dotnet(params string[] arguments)
-        {
-            string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-            var start = new ProcessStartInfo(dotnet) { UseShellExecute = false };
-            foreach (string a in arguments) start.ArgumentList.Add(a);
-            return start;
         }
     }
 }

@@ -40,7 +40,7 @@ internal sealed class LockChild
         Directory.CreateDirectory(sourceFolder);
         if (!File.Exists(source) || File.ReadAllText(source) != Source) File.WriteAllText(source, Source);
 
-        var build = Dotnet("build", source, "-o", outputFolder, "--nologo", "-v", "q", "--disable-build-servers");
+        var build = DotnetCommand.With("build", source, "-o", outputFolder, "--nologo", "-v", "q", "--disable-build-servers");
         build.RedirectStandardOutput = true;
         build.RedirectStandardError = true;
         build.WorkingDirectory = sourceFolder;
@@ -62,19 +62,10 @@ internal sealed class LockChild
     /// <summary>Starts a child that tries to lock <paramref name="folder"/>; dispose it to end it.</summary>
     public LockChildProcess Start(string folder)
     {
-        var start = Dotnet(_program, typeof(InstanceLock).Assembly.Location, folder);
+        var start = DotnetCommand.With(_program, typeof(InstanceLock).Assembly.Location, folder);
         start.RedirectStandardInput = true;
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         return new LockChildProcess(Process.Start(start)!, Patience);
-    }
-
-    private static ProcessStartInfo Dotnet(params string[] arguments)
-    {
-        // Set by the dotnet command for the processes it starts; the one that runs these tests.
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet) { UseShellExecute = false };
-        foreach (string a in arguments) start.ArgumentList.Add(a);
-        return start;
     }
 }
