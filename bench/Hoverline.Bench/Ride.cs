@@ -5,8 +5,8 @@ using Hoverline.Engine.Rendering;
 using Hoverline.Engine.UI;
 using Hoverline.Game;
 using Hoverline.Game.Content;
-using Hoverline.Game.rider;
-using Hoverline.Game.run;
+using Hoverline.Game.Rider;
+using Hoverline.Game.Run;
 using Hoverline.Game.Scenes;
 
 namespace Hoverline.Bench;

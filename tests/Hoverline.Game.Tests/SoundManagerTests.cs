@@ -1,6 +1,6 @@
 using Hoverline.Engine.Audio;
 using Hoverline.Engine.Core;
-using Hoverline.Game.run;
+using Hoverline.Game.Run;
 
 namespace Hoverline.Game.Tests;
 

@@ -1,6 +1,6 @@
 using Hoverline.Engine.Physics;
-using Hoverline.Game.rider;
-using Hoverline.Game.run;
+using Hoverline.Game.Rider;
+using Hoverline.Game.Run;
 
 namespace Hoverline.Game.Autopilot;
 

@@ -1,5 +1,5 @@
 using Hoverline.Engine.Physics;
-using Hoverline.Game.rider;
+using Hoverline.Game.Rider;
 
 namespace Hoverline.Game.Autopilot;
 

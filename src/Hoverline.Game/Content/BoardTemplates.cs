@@ -3,7 +3,7 @@ using Hoverline.Engine.Physics;
 using Hoverline.Engine.Rendering;
 using Hoverline.Game.Autopilot;
 using Hoverline.Game.Content.Pieces;
-using Hoverline.Game.rider;
+using Hoverline.Game.Rider;
 using Color = Hoverline.Engine.Rendering.Color;
 
 namespace Hoverline.Game.Content;

@@ -1,6 +1,6 @@
 using Hoverline.Engine.Physics;
 using Hoverline.Game.Content.Pieces;
-using Hoverline.Game.rider;
+using Hoverline.Game.Rider;
 
 namespace Hoverline.Game.Content;
 

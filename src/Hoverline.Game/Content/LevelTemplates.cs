@@ -1,6 +1,6 @@
 using Hoverline.Game.Content.Pieces;
-using Hoverline.Game.rider;
-using Hoverline.Game.run;
+using Hoverline.Game.Rider;
+using Hoverline.Game.Run;
 
 namespace Hoverline.Game.Content;
 

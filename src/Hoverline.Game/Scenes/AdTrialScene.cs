@@ -1,7 +1,7 @@
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.UI;
-using Hoverline.Game.ads;
-using Hoverline.Game.menus;
+using Hoverline.Game.Ads;
+using Hoverline.Game.Menus;
 using Color = Hoverline.Engine.Rendering.Color;
 
 namespace Hoverline.Game.Scenes;

@@ -1,5 +1,5 @@
 using Hoverline.Engine.Hosting;
-using Hoverline.Game.ads;
+using Hoverline.Game.Ads;
 
 namespace Hoverline.Game.Scenes;
 

@@ -1,5 +1,5 @@
 using Hoverline.Engine.UI;
-using Hoverline.Game.menus;
+using Hoverline.Game.Menus;
 
 namespace Hoverline.Game.Scenes;
 
@@ -29,7 +29,7 @@ public static class HomeAchievementsPanel
         HomeUi.CloseButton(c, "AchievementsCloseButton", () =>
         {
             panel.SetActive(false);
-            run.SoundManager.instance.PlayOneShotClip(run.SoundManager.instance.buttonClickClip);
+            Run.SoundManager.instance.PlayOneShotClip(Run.SoundManager.instance.buttonClickClip);
         });
 
         manager.achievements = new Achievements[Entries.Length];

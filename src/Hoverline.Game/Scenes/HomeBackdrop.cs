@@ -1,6 +1,6 @@
 using Hoverline.Engine.Rendering;
 using Hoverline.Game.Content;
-using Hoverline.Game.rider;
+using Hoverline.Game.Rider;
 using Color = Hoverline.Engine.Rendering.Color;
 
 namespace Hoverline.Game.Scenes;

@@ -1,6 +1,6 @@
 using Hoverline.Engine.UI;
 using Hoverline.Game.Content;
-using Hoverline.Game.menus;
+using Hoverline.Game.Menus;
 
 namespace Hoverline.Game.Scenes;
 

@@ -23,7 +23,7 @@ public static class HomeCalendarPanel
         HomeUi.CloseButton(c, "DailyRewardsCloseButton", () =>
         {
             calendar.Close();
-            run.SoundManager.instance.PlayOneShotClip(run.SoundManager.instance.buttonClickClip);
+            Run.SoundManager.instance.PlayOneShotClip(Run.SoundManager.instance.buttonClickClip);
         });
 
         calendar.dayImages = new Image?[DailyRewards.Days];

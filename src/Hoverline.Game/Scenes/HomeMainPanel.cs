@@ -1,6 +1,6 @@
 using Hoverline.Engine.UI;
-using Hoverline.Game.menus;
-using Hoverline.Game.run;
+using Hoverline.Game.Menus;
+using Hoverline.Game.Run;
 using Hoverline.Platform.Calendar;
 using Color = Hoverline.Engine.Rendering.Color;
 

@@ -1,5 +1,5 @@
 using Hoverline.Engine.UI;
-using Hoverline.Game.menus;
+using Hoverline.Game.Menus;
 using Color = Hoverline.Engine.Rendering.Color;
 
 namespace Hoverline.Game.Scenes;

@@ -1,5 +1,5 @@
-using Hoverline.Game.ads;
-using Hoverline.Game.menus;
+using Hoverline.Game.Ads;
+using Hoverline.Game.Menus;
 using Hoverline.Platform.Calendar;
 
 namespace Hoverline.Game.Scenes;

@@ -1,8 +1,8 @@
 using Hoverline.Engine.Rendering;
-using Hoverline.Game.ads;
+using Hoverline.Game.Ads;
 using Hoverline.Game.Content;
-using Hoverline.Game.rider;
-using Hoverline.Game.run;
+using Hoverline.Game.Rider;
+using Hoverline.Game.Run;
 using Color = Hoverline.Engine.Rendering.Color;
 
 namespace Hoverline.Game.Scenes;

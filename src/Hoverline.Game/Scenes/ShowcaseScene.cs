@@ -1,6 +1,6 @@
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.UI;
-using Hoverline.Game.run;
+using Hoverline.Game.Run;
 
 namespace Hoverline.Game.Scenes;
 

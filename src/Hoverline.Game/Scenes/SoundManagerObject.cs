@@ -1,6 +1,6 @@
 using Hoverline.Engine.Audio;
 using Hoverline.Game.Content;
-using Hoverline.Game.run;
+using Hoverline.Game.Run;
 
 namespace Hoverline.Game.Scenes;
 

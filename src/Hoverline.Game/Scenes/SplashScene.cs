@@ -1,6 +1,6 @@
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.UI;
-using Hoverline.Game.menus;
+using Hoverline.Game.Menus;
 using Color = Hoverline.Engine.Rendering.Color;
 
 namespace Hoverline.Game.Scenes;

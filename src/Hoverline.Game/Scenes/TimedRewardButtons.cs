@@ -1,5 +1,5 @@
 using Hoverline.Engine.UI;
-using Hoverline.Game.menus;
+using Hoverline.Game.Menus;
 
 namespace Hoverline.Game.Scenes;
 

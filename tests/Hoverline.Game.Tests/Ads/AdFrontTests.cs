@@ -1,6 +1,6 @@
 using Hoverline.Engine.Core;
 using Hoverline.Engine.UI;
-using Hoverline.Game.ads;
+using Hoverline.Game.Ads;
 using Hoverline.Game.Scenes;
 using Hoverline.Platform.Ads;
 

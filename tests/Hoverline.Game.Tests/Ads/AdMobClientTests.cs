@@ -1,5 +1,5 @@
 using Hoverline.Engine.Core;
-using Hoverline.Game.ads;
+using Hoverline.Game.Ads;
 using Hoverline.Platform.Ads;
 
 namespace Hoverline.Game.Tests.Ads;

@@ -1,6 +1,6 @@
 using Hoverline.Engine.Core;
-using Hoverline.Game.ads;
-using Hoverline.Game.run;
+using Hoverline.Game.Ads;
+using Hoverline.Game.Run;
 using Hoverline.Game.Scenes;
 using Hoverline.Game.Tests.Menus;
 using Hoverline.Platform.Ads;

@@ -1,7 +1,7 @@
 using Hoverline.Engine.Audio;
 using Hoverline.Engine.Core;
-using Hoverline.Game.ads;
-using Hoverline.Game.run;
+using Hoverline.Game.Ads;
+using Hoverline.Game.Run;
 using Hoverline.Game.Scenes;
 using Hoverline.Game.Tests.Rewards;
 using Hoverline.Platform.Ads;

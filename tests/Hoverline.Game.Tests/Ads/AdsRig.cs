@@ -1,5 +1,5 @@
 using Hoverline.Engine.Core;
-using Hoverline.Game.ads;
+using Hoverline.Game.Ads;
 using Hoverline.Game.Scenes;
 using Hoverline.Platform.Ads;
 using Hoverline.Platform.Network;

@@ -1,4 +1,4 @@
-using Hoverline.Game.run;
+using Hoverline.Game.Run;
 
 namespace Hoverline.Game.Tests.Menus;
 

@@ -1,5 +1,5 @@
-using Hoverline.Game.menus;
-using Hoverline.Game.run;
+using Hoverline.Game.Menus;
+using Hoverline.Game.Run;
 using Hoverline.Game.Scenes;
 
 namespace Hoverline.Game.Tests.Menus;

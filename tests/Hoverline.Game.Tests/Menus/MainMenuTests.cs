@@ -3,7 +3,7 @@ using Hoverline.Engine.Core;
 using Hoverline.Engine.Input;
 using Hoverline.Engine.Storage;
 using Hoverline.Engine.UI;
-using Hoverline.Game.run;
+using Hoverline.Game.Run;
 using Hoverline.Platform.Calendar;
 using Hoverline.Platform.Settings;
 

@@ -1,7 +1,7 @@
 using Hoverline.Engine.Audio;
 using Hoverline.Engine.Core;
-using Hoverline.Game.menus;
-using Hoverline.Game.run;
+using Hoverline.Game.Menus;
+using Hoverline.Game.Run;
 using Hoverline.Platform.Calendar;
 
 namespace Hoverline.Game.Tests.Menus;

@@ -1,4 +1,4 @@
-using Hoverline.Game.run;
+using Hoverline.Game.Run;
 using Hoverline.Game.Scenes;
 
 namespace Hoverline.Game.Tests.Menus;

@@ -1,7 +1,7 @@
 using Hoverline.Engine.Audio;
 using Hoverline.Engine.Rendering;
-using Hoverline.Game.menus;
-using Hoverline.Game.run;
+using Hoverline.Game.Menus;
+using Hoverline.Game.Run;
 
 namespace Hoverline.Game.Tests.Menus;
 

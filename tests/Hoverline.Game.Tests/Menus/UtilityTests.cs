@@ -4,8 +4,8 @@ using Hoverline.Engine.Input;
 using Hoverline.Engine.Physics;
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.UI;
-using Hoverline.Game.menus;
-using Hoverline.Game.run;
+using Hoverline.Game.Menus;
+using Hoverline.Game.Run;
 using Hoverline.Platform.Capture;
 
 namespace Hoverline.Game.Tests.Menus;

@@ -4,7 +4,7 @@ using Hoverline.Engine.Core;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Storage;
 using Hoverline.Game.Content;
-using Hoverline.Game.run;
+using Hoverline.Game.Run;
 using Hoverline.Game.Scenes;
 using Hoverline.Platform.Ads;
 using Hoverline.Platform.Calendar;

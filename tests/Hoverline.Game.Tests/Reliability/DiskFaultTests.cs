@@ -2,7 +2,7 @@ using System.Text.Json;
 using Hoverline.Engine.Core;
 using Hoverline.Engine.Storage;
 using Hoverline.Game.Content;
-using Hoverline.Game.run;
+using Hoverline.Game.Run;
 using Hoverline.Game.Tests.Menus;
 
 namespace Hoverline.Game.Tests.Reliability;

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Hoverline.Engine.Hosting;
 using Hoverline.Game.Content;
-using Hoverline.Game.rider;
-using Hoverline.Game.run;
+using Hoverline.Game.Rider;
+using Hoverline.Game.Run;
 using Hoverline.Game.Tests.Riding;
 
 namespace Hoverline.Game.Tests.Reliability;

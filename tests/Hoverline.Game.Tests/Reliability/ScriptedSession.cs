@@ -1,6 +1,6 @@
 using Hoverline.Engine.Core;
 using Hoverline.Engine.Input;
-using Hoverline.Game.run;
+using Hoverline.Game.Run;
 
 namespace Hoverline.Game.Tests.Reliability;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hoverline.Engine.Core;
 using Hoverline.Engine.Hosting;
-using Hoverline.Game.run;
+using Hoverline.Game.Run;
 using Hoverline.Game.Scenes;
 
 namespace Hoverline.Game.Tests.Reliability;

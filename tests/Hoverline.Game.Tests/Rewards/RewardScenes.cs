@@ -1,7 +1,7 @@
 using Hoverline.Engine.Core;
 using Hoverline.Engine.Storage;
 using Hoverline.Engine.UI;
-using Hoverline.Game.run;
+using Hoverline.Game.Run;
 using Hoverline.Game.Scenes;
 using Hoverline.Platform.Ads;
 

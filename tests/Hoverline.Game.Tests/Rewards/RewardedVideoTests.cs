@@ -1,6 +1,6 @@
 using Hoverline.Engine.Core;
-using Hoverline.Game.menus;
-using Hoverline.Game.run;
+using Hoverline.Game.Menus;
+using Hoverline.Game.Run;
 using Hoverline.Platform.Ads;
 
 namespace Hoverline.Game.Tests.Rewards;

@@ -1,6 +1,6 @@
 using Hoverline.Engine.Core;
-using Hoverline.Game.menus;
-using Hoverline.Game.run;
+using Hoverline.Game.Menus;
+using Hoverline.Game.Run;
 
 namespace Hoverline.Game.Tests.Rewards;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hoverline.Engine.UI;
-using Hoverline.Game.menus;
-using Hoverline.Game.run;
+using Hoverline.Game.Menus;
+using Hoverline.Game.Run;
 
 namespace Hoverline.Game.Tests.Rewards;
 

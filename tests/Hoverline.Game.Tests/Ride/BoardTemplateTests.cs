@@ -5,7 +5,7 @@ using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Physics;
 using Hoverline.Engine.Rendering;
 using Hoverline.Game.Content;
-using Hoverline.Game.rider;
+using Hoverline.Game.Rider;
 
 namespace Hoverline.Game.Tests.Ride;
 

@@ -4,8 +4,8 @@ using Hoverline.Engine.Core;
 using Hoverline.Engine.Physics;
 using Hoverline.Engine.Storage;
 using Hoverline.Game.Content.Pieces;
-using Hoverline.Game.rider;
-using Hoverline.Game.run;
+using Hoverline.Game.Rider;
+using Hoverline.Game.Run;
 
 namespace Hoverline.Game.Tests.Ride;
 

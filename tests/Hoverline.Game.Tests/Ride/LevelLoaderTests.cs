@@ -1,7 +1,7 @@
 using Hoverline.Engine.Core;
 using Hoverline.Engine.Hosting;
 using Hoverline.Game.Content;
-using Hoverline.Game.run;
+using Hoverline.Game.Run;
 
 namespace Hoverline.Game.Tests.Ride;
 

@@ -8,8 +8,8 @@ using Hoverline.Engine.Rendering;
 using Hoverline.Engine.UI;
 using Hoverline.Game.Autopilot;
 using Hoverline.Game.Content;
-using Hoverline.Game.rider;
-using Hoverline.Game.run;
+using Hoverline.Game.Rider;
+using Hoverline.Game.Run;
 using Hoverline.Game.Scenes;
 
 namespace Hoverline.Game.Tests.Ride;

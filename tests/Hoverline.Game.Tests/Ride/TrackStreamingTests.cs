@@ -3,7 +3,7 @@ using Hoverline.Engine.Core;
 using Hoverline.Engine.Hosting;
 using Hoverline.Game.Content;
 using Hoverline.Game.Content.Pieces;
-using Hoverline.Game.rider;
+using Hoverline.Game.Rider;
 
 namespace Hoverline.Game.Tests.Ride;
 

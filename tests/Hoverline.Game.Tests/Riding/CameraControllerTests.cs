@@ -2,7 +2,7 @@ using System.Numerics;
 using Hoverline.Engine.Core;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Rendering;
-using Hoverline.Game.rider;
+using Hoverline.Game.Rider;
 using Hoverline.Game.Scenes;
 using static Hoverline.Game.Tests.Riding.RidingKit;
 

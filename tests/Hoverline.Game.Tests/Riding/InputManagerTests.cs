@@ -1,8 +1,8 @@
 using System.Numerics;
 using Hoverline.Engine.Core;
 using Hoverline.Engine.Input;
-using Hoverline.Game.rider;
-using Hoverline.Game.run;
+using Hoverline.Game.Rider;
+using Hoverline.Game.Run;
 using static Hoverline.Game.Tests.Riding.RidingKit;
 
 namespace Hoverline.Game.Tests.Riding;

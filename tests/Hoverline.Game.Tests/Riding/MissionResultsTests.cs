@@ -1,6 +1,6 @@
 using Hoverline.Engine.Audio;
 using Hoverline.Engine.Core;
-using Hoverline.Game.run;
+using Hoverline.Game.Run;
 using static Hoverline.Game.Tests.Riding.RidingKit;
 
 namespace Hoverline.Game.Tests.Riding;

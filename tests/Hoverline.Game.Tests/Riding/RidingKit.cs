@@ -2,8 +2,8 @@ using Hoverline.Engine.Audio;
 using Hoverline.Engine.Core;
 using Hoverline.Engine.UI;
 using Hoverline.Game.Content;
-using Hoverline.Game.rider;
-using Hoverline.Game.run;
+using Hoverline.Game.Rider;
+using Hoverline.Game.Run;
 
 namespace Hoverline.Game.Tests.Riding;
 

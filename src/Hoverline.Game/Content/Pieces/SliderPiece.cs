@@ -1,6 +1,6 @@
 using Hoverline.Engine.Physics;
 using Hoverline.Engine.Rendering;
-using Hoverline.Game.rider;
+using Hoverline.Game.Rider;
 using Color = Hoverline.Engine.Rendering.Color;
 
 namespace Hoverline.Game.Content.Pieces;

@@ -1,0 +1,93 @@
+using Hoverline.Engine.UI;
+using Hoverline.Game.Run;
+using Hoverline.Platform.Ads;
+
+namespace Hoverline.Game.Menus;
+
+/// <summary>
+/// The store panel: four coin packs paid by rewarded videos. Packs 1 and 4 pay for every video,
+/// packs 2 and 3 once 5 and 10 videos are watched. The counters live as long as this menu scene.
+/// Sits on the store panel itself, so the reward dispatcher finds it only while it is shown.
+/// </summary>
+public class Store : Behaviour
+{
+    public Text coinsText = null!;
+    public Text reward1Text = null!;
+    public Text reward2Text = null!;
+    public Text reward3Text = null!;
+    public GameObject storePanel = null!;
+    public int v2Count;
+    public int v3Count;
+    public int currentReward;
+    public int v1Target = 1;
+    public int v2Target = 5;
+    public int v3Target = 10;
+
+    protected override void OnEnable()
+    {
+        coinsText.text = Preferences.GetInt(PrefKeys.Coins).ToString();
+        reward1Text.text = "0 / " + v1Target;
+        reward2Text.text = v2Count + " / " + v2Target;
+        reward3Text.text = v3Count + " / " + v3Target;
+    }
+
+    public void OpenStore() => storePanel.SetActive(true);
+
+    public void CloseStore() => storePanel.SetActive(false);
+
+    public void RewardCoinPack1() => AskForPack(1);
+    public void RewardCoinPack2() => AskForPack(2);
+    public void RewardCoinPack3() => AskForPack(3);
+    public void RewardCoinPack4() => AskForPack(4);
+
+    public void ShowRewardedAd() => RewardedVideo.Request(HandleShowResult);
+
+    private void HandleShowResult(VendorShowResult result) => RewardedVideo.HandlePlainResult(result);
+
+    public void RewardUser()
+    {
+        switch (currentReward)
+        {
+            case 1:
+                AddCoins(200);
+                break;
+            case 2:
+                v2Count++;
+                if (v2Count >= 5)
+                {
+                    v2Count = 0;
+                    AddCoins(2000);
+                }
+                reward2Text.text = v2Count + " / " + v2Target;
+                Preferences.SetInt(PrefKeys.Video2Count, v2Count);
+                break;
+            case 3:
+                v3Count++;
+                if (v3Count >= 10)
+                {
+                    v3Count = 0;
+                    AddCoins(10000);
+                }
+                reward3Text.text = v3Count + " / " + v3Target;
+                Preferences.SetInt(PrefKeys.Video3Count, v3Count);
+                break;
+            case 4:
+                AddCoins(100);
+                break;
+        }
+    }
+
+    private void AskForPack(int pack)
+    {
+        currentReward = pack;
+        ShowRewardedAd();
+    }
+
+    /// <summary>Adds to the balance stored now, so coins granted elsewhere meanwhile stay.</summary>
+    private void AddCoins(int amount)
+    {
+        int total = Preferences.GetInt(PrefKeys.Coins) + amount;
+        Preferences.SetInt(PrefKeys.Coins, total);
+        coinsText.text = total.ToString();
+    }
+}

@@ -1,0 +1,148 @@
+using Hoverline.Engine.Rendering;
+using Hoverline.Engine.UI;
+using Hoverline.Game.Run;
+
+namespace Hoverline.Game.Menus;
+
+/// <summary>
+/// The board panel: browse the boards on the turning stand, see their ratings, buy locked ones with
+/// coins, and continue with the board on display into the level panel or straight into a free ride.
+/// </summary>
+public class VehicleSelection : Behaviour
+{
+    public GameObject selectButton = null!;
+    public GameObject buyButton = null!;
+    public GameObject modeSelectionPanel = null!;
+    public GameObject levelSelectionPanel = null!;
+    public GameObject notEnoughCashPanel = null!;
+    public GameObject storePanel = null!;
+    public GameObject nextButton = null!;
+    public GameObject prevButton = null!;
+    public Image raceFillBar = null!;
+    public Image brakeFillBar = null!;
+    public Image handlingFillBar = null!;
+    public Text priceText = null!;
+    public Text coinsText = null!;
+    public Animator[] hoverboardAnimators = [];
+    public int currentVehicle;
+    public int coins;
+    public bool[] vehiclesUnlocked = [];
+    public int[] prices = [];
+    public float[] race = [];
+    public float[] brake = [];
+    public float[] handling = [];
+    public GameObject moveObj = null!;
+    public Vector3 targetRot;
+    public GameObject loadingPanel = null!;
+
+    // The stand's angles as they ease, kept unwrapped so a turn past 360 degrees carries on smoothly.
+    private Vector3 _standRot;
+
+    protected override void Awake()
+    {
+        vehiclesUnlocked = new bool[prices.Length];
+        prevButton.SetActive(false);
+        foreach (var animator in hoverboardAnimators) animator.speed = Random.Range(0.5f, 1f);
+    }
+
+    protected override void OnEnable()
+    {
+        coins = Preferences.GetInt(PrefKeys.Coins);
+        coinsText.text = coins.ToString();
+        for (int n = 0; n < vehiclesUnlocked.Length; n++) vehiclesUnlocked[n] = Preferences.GetInt(PrefKeys.Vehicle(n)) != 0;
+        vehiclesUnlocked[0] = true;
+    }
+
+    protected override void Update()
+    {
+        raceFillBar.fillAmount = Mathf.Lerp(raceFillBar.fillAmount, race[currentVehicle], 0.05f);
+        brakeFillBar.fillAmount = Mathf.Lerp(brakeFillBar.fillAmount, brake[currentVehicle], 0.05f);
+        handlingFillBar.fillAmount = Mathf.Lerp(handlingFillBar.fillAmount, handling[currentVehicle], 0.05f);
+        _standRot = Vector3.Lerp(_standRot, targetRot, 0.25f);
+        moveObj.transform.localRotation = Rotation.Euler(_standRot);
+    }
+
+    public void Next()
+    {
+        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
+        if (currentVehicle >= moveObj.transform.childCount - 1) return;
+        targetRot.Y += 45f;
+        currentVehicle++;
+        nextButton.SetActive(currentVehicle != moveObj.transform.childCount - 1);
+        prevButton.SetActive(true);
+        RefreshButtons();
+    }
+
+    public void Previous()
+    {
+        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
+        if (currentVehicle <= 0) return;
+        targetRot.Y -= 45f;
+        currentVehicle--;
+        prevButton.SetActive(currentVehicle != 0);
+        nextButton.SetActive(true);
+        RefreshButtons();
+    }
+
+    public void BuyVehicle()
+    {
+        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
+        // The store opened from here may have added coins since the panel was shown.
+        coins = Preferences.GetInt(PrefKeys.Coins);
+        coinsText.text = coins.ToString();
+        if (coins < prices[currentVehicle])
+        {
+            notEnoughCashPanel.SetActive(true);
+            return;
+        }
+        vehiclesUnlocked[currentVehicle] = true;
+        Preferences.SetInt(PrefKeys.Vehicle(currentVehicle), 1);
+        coins -= prices[currentVehicle];
+        Preferences.SetInt(PrefKeys.Coins, coins);
+        coinsText.text = coins.ToString();
+        buyButton.SetActive(false);
+        selectButton.SetActive(true);
+        SoundManager.instance.PlayOneShotClip(SoundManager.instance.purchaseClip);
+        if (currentVehicle == 4 && Preferences.GetInt(PrefKeys.AchievementClaimed(2)) == 0)
+        {
+            Preferences.SetInt(PrefKeys.AchievementAvailable(2), 1);
+        }
+    }
+
+    public void OpenStore()
+    {
+        storePanel.SetActive(true);
+        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
+    }
+
+    public void Back()
+    {
+        gameObject.SetActive(false);
+        modeSelectionPanel.SetActive(true);
+        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
+    }
+
+    public void CloseNotEnoughCashPanel() => notEnoughCashPanel.SetActive(false);
+
+    public void Continue()
+    {
+        Preferences.SetInt(PrefKeys.CurrentVehicle, currentVehicle);
+        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
+        gameObject.SetActive(false);
+        if (Preferences.GetInt(PrefKeys.Mode) != 0)
+        {
+            levelSelectionPanel.SetActive(true);
+            return;
+        }
+        loadingPanel.SetActive(true);
+        SceneManager.LoadSceneAsync("game");
+    }
+
+    private void RefreshButtons()
+    {
+        bool owned = vehiclesUnlocked[currentVehicle];
+        selectButton.SetActive(owned);
+        buyButton.SetActive(!owned);
+        if (!owned) priceText.SetNumber(prices[currentVehicle]);
+    }
+}

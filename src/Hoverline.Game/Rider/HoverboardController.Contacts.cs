@@ -1,0 +1,95 @@
+using Hoverline.Engine.Audio;
+using Hoverline.Engine.Physics;
+using Hoverline.Game.Run;
+
+namespace Hoverline.Game.Rider;
+
+public partial class HoverboardController
+{
+    public void EnableTrackEnd() => canEnterTrackEnd = true;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (isCrashed) return;
+        var other = collision.gameObject;
+        if (other.CompareTag(Ground))
+        {
+            if (isGroundedForJump) return;
+            isGroundedForJump = true;
+            dustPS.Play();
+            SoundManager.instance.PlayOneShotClip(SoundManager.instance.playerLand);
+        }
+        else if (other.CompareTag(Hurdle))
+        {
+            Crash();
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var go = other.gameObject;
+        if (go.CompareTag(JumpTag))
+        {
+            Jump();
+        }
+        else if (go.CompareTag(TrackEnd))
+        {
+            if (!canEnterTrackEnd) return;
+            canEnterTrackEnd = false;
+            Invoke(nameof(EnableTrackEnd), 2f);
+            if (TracksPooling.instance) TracksPooling.instance.MoveTrackForward();
+        }
+        else if (go.CompareTag(Coins))
+        {
+            go.SetActive(false);
+            SoundManager.instance.PlayOneShotClip(SoundManager.instance.coinPickClip);
+            var gm = GameManager.instance;
+            if (!gm) return;
+            if (gm.coinsPS) gm.coinsPS.Play();
+            gm.coins += 25;
+            if (gm.coinsTextGameplay) gm.coinsTextGameplay.SetNumber(gm.coins);
+        }
+        else if (go.CompareTag(LevelFinish))
+        {
+            if (GameManager.instance) GameManager.instance.MissionComplete();
+        }
+    }
+
+    public void DisableRagdoll(bool active)
+    {
+        animator.enabled = !active;
+        foreach (var body in player.GetComponentsInChildren<Rigidbody>())
+        {
+            body.isKinematic = !active;
+            body.AddForce(RagdollThrow);
+        }
+        foreach (var c in player.GetComponentsInChildren<Collider>()) c.enabled = active;
+    }
+
+    private void Crash()
+    {
+        isCrashed = true;
+        animator.SetBool(JumpParam, true);
+        rb.constraints = RigidbodyConstraints.None;
+        player.SetParent(null, true);
+        DisableRagdoll(true);
+        var cam = FindObjectOfType<CameraController>();
+        if (cam) cam!.target = player;
+        SoundManager.instance.PlayOneShotClip(SoundManager.instance.playerScream);
+        SoundManager.instance.PlayOneShotClip(SoundManager.instance.noScream);
+        hitPS.Play();
+        if (GameManager.instance) GameManager.instance.GameOver();
+        var hum = GetComponent<AudioSource>();
+        if (hum) hum!.enabled = false;
+        var first = GetComponent<Collider>();
+        if (first) first!.enabled = false;
+        AwardDistance(0, 1500);
+        AwardDistance(6, 3000);
+    }
+
+    private void AwardDistance(int achievement, int over)
+    {
+        if (distance > over && Preferences.GetInt(PrefKeys.AchievementClaimed(achievement)) == 0)
+            Preferences.SetInt(PrefKeys.AchievementAvailable(achievement), 1);
+    }
+}

@@ -1,0 +1,38 @@
+using Hoverline.Engine.Input;
+
+namespace Hoverline.Game.Rider;
+
+/// <summary>
+/// The endless free-ride track: a fixed ring of segments, each lifted forward by <see cref="distanceMove"/>
+/// in turn once the rider has left it, with its coins shown again.
+/// </summary>
+public class TracksPooling : Behaviour
+{
+    public static TracksPooling instance = null!;
+    public Transform[] tracks = [];
+    public TrackScript[] trackScripts = [];
+    public Vector3 distanceMove;
+    public int trackCounter;
+
+    protected override void Start()
+    {
+        instance = this;
+        trackCounter = 0;
+        trackScripts = new TrackScript[tracks.Length];
+        for (int i = 0; i < tracks.Length; i++) trackScripts[i] = tracks[i].GetComponent<TrackScript>()!;
+    }
+
+    protected override void Update()
+    {
+        // Developer shortcut.
+        if (Input.GetKeyDown(KeyCode.P)) MoveTrackForward();
+    }
+
+    public void MoveTrackForward()
+    {
+        tracks[trackCounter].Translate(distanceMove, Space.Self);
+        trackScripts[trackCounter].Forwarded();
+        trackCounter++;
+        if (trackCounter == tracks.Length) trackCounter = 0;
+    }
+}

@@ -1,0 +1,69 @@
+using Hoverline.Engine.Audio;
+
+namespace Hoverline.Game.Run;
+
+/// <summary>
+/// The game's one audio component: a music source, an effects source, and every effect clip the
+/// other scripts play by name. The first one created lives for the whole program; a copy in a later
+/// scene gives way to it.
+/// </summary>
+public class SoundManager : Behaviour
+{
+    public AudioSource bgAudioSource = null!;
+    public AudioSource soundsAudioSource = null!;
+    public AudioClip? buttonClickClip;
+    public AudioClip? spinWheelPrize;
+    public AudioClip? coinPopClip;
+    public AudioClip? coinPickClip;
+    public AudioClip? purchaseClip;
+    public AudioClip? levelCompleteClip;
+    public AudioClip? coinsCounting;
+    public AudioClip? bipClip;
+    public AudioClip? beepClip;
+    public AudioClip? playerScream;
+    public AudioClip? playerJump;
+    public AudioClip? playerLand;
+    public AudioClip? three;
+    public AudioClip? two;
+    public AudioClip? one;
+    public AudioClip? go;
+    public AudioClip? swipeClip;
+    public AudioClip? noScream;
+
+    public static SoundManager instance = null!;
+
+    protected override void Awake()
+    {
+        if (!instance)
+        {
+            instance = this;
+        }
+        else
+        {
+            Destroy(gameObject);
+            return;
+        }
+        DontDestroyOnLoad(gameObject);
+    }
+
+    /// <summary>Plays a clip once on the effects source, over whatever it already plays.</summary>
+    public void PlayOneShotClip(AudioClip? clip)
+    {
+        soundsAudioSource.PlayOneShot(clip);
+    }
+
+    public void StopOneShotClip()
+    {
+        soundsAudioSource.Stop();
+    }
+
+    public void SetSoundFx(float volume)
+    {
+        soundsAudioSource.volume = volume;
+    }
+
+    public void SetMusicFx(float volume)
+    {
+        bgAudioSource.volume = volume;
+    }
+}

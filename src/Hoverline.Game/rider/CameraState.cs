@@ -1,8 +1,0 @@
-namespace Hoverline.Game.rider;
-
-/// <summary>What the follow camera does each frame: turn towards its target, or sit behind it.</summary>
-public enum CameraState
-{
-    LookAt = 0,
-    Follow = 1,
-}

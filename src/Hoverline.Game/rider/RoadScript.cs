@@ -1,7 +1,0 @@
-namespace Hoverline.Game.rider;
-
-/// <summary>Marks a stretch of road and where its coins hang; nothing reads it.</summary>
-public class RoadScript : Behaviour
-{
-    public Transform coins = null!;
-}
