@@ -19,10 +19,15 @@ public static class CommandLine
           --windowed          start in a window (default)
           --width W           window width in pixels (default 1280)
           --height H          window height in pixels (default 720)
+          --dev               developer switch: developer keys and overlays (off by default)
           --help              print this text and where the data lives
           --version           print the version
-        The data folder can also be set with HOVERLINE_DATA_DIR.
+        The data folder can also be set with HOVERLINE_DATA_DIR, the developer switch with HOVERLINE_DEV=1.
         """;
+
+    /// <summary>The developer switch: <c>--dev</c>, or HOVERLINE_DEV set to 1; anything else leaves it off.</summary>
+    public static bool DeveloperSwitch(CommandLineOptions options, string? environmentValue) =>
+        options.Developer || environmentValue?.Trim() == "1";
 
     /// <summary>Parses <paramref name="args"/>; returns null and sets <paramref name="error"/> when they are not valid.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -72,6 +77,9 @@ public static class CommandLine
                     break;
                 case "--headless":
                     o = o with { Headless = true };
+                    break;
+                case "--dev":
+                    o = o with { Developer = true };
                     break;
                 case "--autopilot":
                     o = o with { Autopilot = true };

@@ -14,6 +14,7 @@ public sealed record CommandLineOptions
     public bool? FullScreen { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    public bool Developer { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 }

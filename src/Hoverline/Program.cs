@@ -66,7 +66,12 @@ public static class Program
         GameEngine engine;
         try
         {
-            engine = new GameEngine(new EngineOptions { DataFolder = dataFolder, Seed = options.Seed });
+            engine = new GameEngine(new EngineOptions
+            {
+                DataFolder = dataFolder,
+                Seed = options.Seed,
+                DeveloperMode = CommandLine.DeveloperSwitch(options, Environment.GetEnvironmentVariable("HOVERLINE_DEV")),
+            });
         }
         catch (DataFolderInUseException e)
         {
@@ -95,6 +100,7 @@ public static class Program
                 return ExitUsage;
             }
             engine.Log.Info($"Hoverline {VersionText} starting in '{first}', data folder {dataFolder}");
+            if (engine.DeveloperMode) engine.Log.Info("Developer switch on: developer keys and overlays answer");
             engine.Scenes.RequestLoad(first);
 
             int code = options.Headless

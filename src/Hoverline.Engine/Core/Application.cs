@@ -18,6 +18,9 @@ public static class Application
     /// <summary>The folder the game writes to (preferences, log, screenshots); empty when running without one.</summary>
     public static string persistentDataPath => GameEngine.Current.DataFolder ?? "";
 
+    /// <summary>The developer switch (<c>--dev</c> or HOVERLINE_DEV=1): developer keys and overlays answer only while it is on.</summary>
+    public static bool isDeveloperMode => GameEngine.CurrentOrNull?.DeveloperMode ?? false;
+
     public static bool isPlaying => GameEngine.CurrentOrNull is not null;
 
     /// <summary>Opens a link in the desktop's browser (never through a shell); failures are logged.</summary>

@@ -17,6 +17,9 @@ public sealed class EngineOptions
     /// <summary>Copy log lines to the console.</summary>
     public bool LogToConsole { get; init; } = true;
 
+    /// <summary>Developer shortcuts and overlays answer (the developer switch); off for players.</summary>
+    public bool DeveloperMode { get; init; }
+
     /// <summary>Refuse to start when another process holds the data folder.</summary>
     public bool LockDataFolder { get; init; } = true;
 }

@@ -39,6 +39,7 @@ public sealed class GameEngine : IDisposable
         WallClock = options.Clock ?? new SystemClock();
         Random = new RandomSource(options.Seed);
         DataFolder = options.DataFolder;
+        DeveloperMode = options.DeveloperMode;
         if (DataFolder is not null)
         {
             if (!Storage.DataFolder.TryCreate(DataFolder, out string error))
@@ -81,6 +82,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>The drawing area (1280x720 headless).</summary>
     public DisplayState Display { get; } = new();
+
+    /// <summary>The developer switch: developer shortcuts and overlays answer only while it is on.</summary>
+    public bool DeveloperMode { get; set; }
 
     /// <summary>Set by Application.Quit; the host ends the loop after this frame.</summary>
     public bool QuitRequested { get; internal set; }

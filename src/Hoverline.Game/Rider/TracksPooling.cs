@@ -24,8 +24,8 @@ public class TracksPooling : Behaviour
 
     protected override void Update()
     {
-        // Developer shortcut.
-        if (Input.GetKeyDown(KeyCode.P)) MoveTrackForward();
+        // Developer shortcut: it moves the road from under the board, so players never get it.
+        if (Application.isDeveloperMode && Input.GetKeyDown(KeyCode.P)) MoveTrackForward();
     }
 
     public void MoveTrackForward()

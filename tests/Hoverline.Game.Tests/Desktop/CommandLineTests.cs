@@ -33,6 +33,20 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(false, null)]
+    [InlineData(false, "0")]
+    [InlineData(false, "yes")]
+    [InlineData(false, "")]
+    [InlineData(true, "1")]
+    [InlineData(true, " 1 ")]
+    public void The_developer_switch_is_off_unless_HOVERLINE_DEV_is_1(bool expected, string? env)
+    {
+        var o = CommandLine.Parse([], out _)!;
+        Assert.Equal(expected, CommandLine.DeveloperSwitch(o, env));
+        Assert.True(CommandLine.DeveloperSwitch(CommandLine.Parse(["--dev"], out _)!, env));
+    }
+
+    [Theory]
     [InlineData(2, "--no-such-option")]
     [InlineData(2, "--headless", "--scene", "nowhere")]
     [InlineData(0, "--help")]
