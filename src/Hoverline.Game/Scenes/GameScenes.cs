@@ -1,4 +1,5 @@
 using Hoverline.Engine.Hosting;
+using Hoverline.Game.Ads;
 
 namespace Hoverline.Game.Scenes;
 

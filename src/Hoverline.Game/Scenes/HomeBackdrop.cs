@@ -1,6 +1,7 @@
 using Hoverline.Engine.Rendering;
 using Hoverline.Game.Content;
 using Hoverline.Game.Rider;
+using Hoverline.Game.Ui;
 using Color = Hoverline.Engine.Rendering.Color;
 
 namespace Hoverline.Game.Scenes;

@@ -1,5 +1,7 @@
 using Hoverline.Game.Ads;
 using Hoverline.Game.Menus;
+using Hoverline.Game.Run;
+using Hoverline.Game.Ui;
 using Hoverline.Platform.Calendar;
 
 namespace Hoverline.Game.Scenes;

@@ -1,6 +1,8 @@
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.UI;
 using Hoverline.Game.Menus;
+using Hoverline.Game.Run;
+using Hoverline.Game.Ui;
 using Color = Hoverline.Engine.Rendering.Color;
 
 namespace Hoverline.Game.Scenes;

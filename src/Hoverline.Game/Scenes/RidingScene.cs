@@ -3,6 +3,7 @@ using Hoverline.Game.Ads;
 using Hoverline.Game.Content;
 using Hoverline.Game.Rider;
 using Hoverline.Game.Run;
+using Hoverline.Game.Ui;
 using Color = Hoverline.Engine.Rendering.Color;
 
 namespace Hoverline.Game.Scenes;

@@ -1,6 +1,7 @@
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.UI;
 using Hoverline.Game.Run;
+using Hoverline.Game.Ui;
 
 namespace Hoverline.Game.Scenes;
 

@@ -2,7 +2,6 @@ using Hoverline.Engine.Core;
 using Hoverline.Game.Ads;
 using Hoverline.Game.Run;
 using Hoverline.Game.Scenes;
-using Hoverline.Game.Tests.Menus;
 using Hoverline.Platform.Ads;
 
 namespace Hoverline.Game.Tests.Ads;

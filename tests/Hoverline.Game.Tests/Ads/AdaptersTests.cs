@@ -3,7 +3,6 @@ using Hoverline.Engine.Core;
 using Hoverline.Game.Ads;
 using Hoverline.Game.Run;
 using Hoverline.Game.Scenes;
-using Hoverline.Game.Tests.Rewards;
 using Hoverline.Platform.Ads;
 using Hoverline.Platform.Network;
 

@@ -1,6 +1,7 @@
 using Hoverline.Engine.Core;
 using Hoverline.Game.Ads;
 using Hoverline.Game.Scenes;
+using Hoverline.Game.Ui;
 using Hoverline.Platform.Network;
 
 namespace Hoverline.Game.Tests.Ads;

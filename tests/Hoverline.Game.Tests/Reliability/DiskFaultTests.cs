@@ -3,7 +3,6 @@ using Hoverline.Engine.Core;
 using Hoverline.Engine.Storage;
 using Hoverline.Game.Content;
 using Hoverline.Game.Run;
-using Hoverline.Game.Tests.Menus;
 
 namespace Hoverline.Game.Tests.Reliability;
 

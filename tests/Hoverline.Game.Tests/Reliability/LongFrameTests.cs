@@ -3,7 +3,6 @@ using Hoverline.Engine.Hosting;
 using Hoverline.Game.Content;
 using Hoverline.Game.Rider;
 using Hoverline.Game.Run;
-using Hoverline.Game.Tests.Riding;
 
 namespace Hoverline.Game.Tests.Reliability;
 

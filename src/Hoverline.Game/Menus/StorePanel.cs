@@ -1,0 +1,93 @@
+using Hoverline.Engine.Rendering;
+using Hoverline.Engine.UI;
+using Hoverline.Game.Run;
+using Hoverline.Game.Ui;
+using Color = Hoverline.Engine.Rendering.Color;
+
+namespace Hoverline.Game.Menus;
+
+/// <summary>
+/// The store overlay of the menu scene: the balance, four coin-pack cards with their video progress
+/// and a watch button each, and a close button. Built hidden; <see cref="Store.OpenStore"/> (or the
+/// main menu's) shows it. Buttons: "Pack1Button" to "Pack4Button", "StoreCloseButton".
+/// </summary>
+public static class StorePanel
+{
+    private static readonly (int Coins, string Videos, Color Color)[] Packs =
+    {
+        (200, "1 video", new Color(0.20f, 0.55f, 0.95f, 1f)),
+        (2000, "5 videos", new Color(0.55f, 0.40f, 0.92f, 1f)),
+        (10000, "10 videos", new Color(0.95f, 0.55f, 0.15f, 1f)),
+        (100, "every video", new Color(0.25f, 0.72f, 0.45f, 1f)),
+    };
+
+    public static Store Build(Transform canvas)
+    {
+        EnsureRewardDispatcher();
+        var card = HomeUi.Overlay(canvas, "StorePanel", "Store", 1140f, 600f, out var panel);
+        var store = panel.AddComponent<Store>();
+        store.storePanel = panel;
+        HomeUi.CloseButton(card.transform, "StoreCloseButton", store.CloseStore);
+        store.coinsText = HomeUi.CoinAmount(card.transform, "StoreCoins", "0", UIAnchor.TopLeft, 34f, -18f, 260f, 50f, 34f);
+        UiKit.Label(card.transform, "Hint", "Watch short videos to earn free coins", UIAnchor.Top, 0f, -98f, 900f, 40f, 26f, Palette.TextDim);
+
+        var texts = new Text?[4];
+        for (int i = 0; i < Packs.Length; i++)
+        {
+            texts[i] = PackCard(card.transform, i, store);
+        }
+        store.reward1Text = texts[0]!;
+        store.reward2Text = texts[1]!;
+        store.reward3Text = texts[2]!;
+        return store;
+    }
+
+    /// <summary>One pack card; returns its progress text (pack 4 pays every video and has none).</summary>
+    private static Text? PackCard(Transform parent, int i, Store store)
+    {
+        var (coins, videos, color) = Packs[i];
+        float x = -405f + i * 270f;
+        var card = UiKit.Panel(parent, "Pack" + (i + 1), UIAnchor.Center, x, -60f, 250f, 380f, Palette.PanelLight, 24f);
+        card.outlineWidth = 3f;
+        card.outlineColor = color;
+        card.raycastTarget = false;
+        var band = UiKit.Panel(card.transform, "Band", UIAnchor.Top, 0f, 0f, 250f, 12f, color, 6f);
+        band.raycastTarget = false;
+
+        // Bigger packs show a bigger pile of coins.
+        int pile = i == 3 ? 1 : i + 1;
+        for (int c = 0; c < pile; c++)
+        {
+            float cx = (c - (pile - 1) * 0.5f) * 34f;
+            UiKit.Icon(card.transform, "Coin" + c, "coin", UIAnchor.Top, cx, -40f - c % 2 * 10f, 86f);
+        }
+        var amount = UiKit.Label(card.transform, "Pack" + (i + 1) + "Coins", coins.ToString(), UIAnchor.Top, 0f, -150f, 230f, 56f, 46f, Palette.Gold, bold: true);
+        amount.wrap = false;
+        UiKit.Label(card.transform, "Videos", videos, UIAnchor.Top, 0f, -204f, 230f, 34f, 24f, Palette.TextDim);
+
+        Text? progress = null;
+        if (i < 3)
+        {
+            progress = UiKit.Label(card.transform, "Reward" + (i + 1) + "Text", "", UIAnchor.Top, 0f, -240f, 230f, 40f, 32f, Palette.Text, bold: true);
+        }
+        else
+        {
+            UiKit.Label(card.transform, "Free", "no waiting", UIAnchor.Top, 0f, -240f, 230f, 40f, 26f, Palette.Good, bold: true);
+        }
+        Action ask = i switch
+        {
+            0 => store.RewardCoinPack1,
+            1 => store.RewardCoinPack2,
+            2 => store.RewardCoinPack3,
+            _ => store.RewardCoinPack4,
+        };
+        HomeUi.PillButton(card.transform, "Pack" + (i + 1) + "Button", "Watch", UIAnchor.Bottom, 0f, 22f, 200f, 70f, color, ask, sprite: "play");
+        return progress;
+    }
+
+    /// <summary>One reward dispatcher for the whole run of the game: it is kept across scene loads.</summary>
+    public static void EnsureRewardDispatcher()
+    {
+        if (EngineObject.FindObjectOfType<Data_ZPK>() is null) new GameObject("Data_ZPK").AddComponent<Data_ZPK>();
+    }
+}

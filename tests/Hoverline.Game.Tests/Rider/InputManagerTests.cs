@@ -1,0 +1,340 @@
+using System.Numerics;
+using Hoverline.Engine.Core;
+using Hoverline.Engine.Input;
+using Hoverline.Game.Rider;
+using Hoverline.Game.Run;
+using static Hoverline.Game.Tests.RidingKit;
+
+namespace Hoverline.Game.Tests.Rider;
+
+public class InputManagerTests
+{
+    private static readonly Vector2 SwipeStart = new(640f, 300f);
+
+    [Fact]
+    public void Creation_applies_the_stored_scheme_with_one_click()
+    {
+        using var game = new GameHost();
+        var gm = game.LoadRide();
+        Assert.Equal(1, game.Played(SoundManager.instance.buttonClickClip));
+        Assert.Equal(ControlType.Buttons, gm.inputManager.controlType);
+        Assert.Equal(0, game.Int(PrefKeys.Controller));
+        Assert.True(game.Object("LeftButton").activeSelf);
+        Assert.True(game.Object("RightButton").activeSelf);
+        Assert.True(gm.inputManager.buttonsTick.activeSelf);
+        Assert.False(gm.inputManager.tiltTick.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(0, ControlType.Buttons, true, 1)]
+    [InlineData(1, ControlType.Tilt, false, 1)]
+    [InlineData(2, ControlType.Buttons, true, 0)]
+    public void The_stored_controller_picks_the_scheme_and_other_values_pick_neither(int stored, ControlType expected, bool buttonsShown, int clicks)
+    {
+        using var game = new GameHost(Ints((PrefKeys.Controller, stored)));
+        var gm = game.LoadRide();
+        Assert.Equal(expected, gm.inputManager.controlType);
+        Assert.Equal(buttonsShown, game.Object("LeftButton").activeSelf);
+        Assert.Equal(stored, game.Int(PrefKeys.Controller));
+        Assert.Equal(clicks, game.Played(SoundManager.instance.buttonClickClip));
+    }
+
+    [Theory]
+    [InlineData(720, 90f)]
+    [InlineData(1080, 135f)]
+    [InlineData(1081, 135f)]
+    [InlineData(1087, 135f)]
+    [InlineData(1088, 136f)]
+    public void The_swipe_distance_is_an_eighth_of_the_screen_height_in_whole_pixels(int height, float expected)
+    {
+        using var game = new GameHost();
+        game.Engine.Display.Height = height;
+        var gm = game.LoadRide();
+        Assert.Equal(expected, gm.inputManager.swipeDistance);
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(90f, false)]
+    [InlineData(91f, true)]
+    [InlineData(300f, true)]
+    public void An_upward_swipe_of_more_than_the_swipe_distance_within_a_second_jumps(float rise, bool jumps)
+    {
+        using var game = new GameHost();
+        game.RideToGo();
+        game.Input.PointerPosition = SwipeStart;
+        game.Input.PointerDown = true;
+        game.Step();
+        game.Input.PointerPosition = SwipeStart + new Vector2(120f, rise);
+        game.Step(10);
+        Assert.Equal(jumps, InputManager.isJumpPressed);
+
+        game.LetGo();
+        Assert.False(InputManager.isJumpPressed);
+    }
+
+    [Fact]
+    public void Held_past_one_second_the_jump_signal_drops_while_still_held()
+    {
+        using var game = new GameHost();
+        game.RideToGo();
+        game.Input.PointerPosition = SwipeStart;
+        game.Input.PointerDown = true;
+        game.Step();
+        game.Input.PointerPosition = SwipeStart + new Vector2(0f, 200f);
+        game.Step(FramesPerSecond - 1);
+        Assert.True(InputManager.isJumpPressed);
+        game.Step();
+        Assert.False(InputManager.isJumpPressed);
+        game.Step(30);
+        Assert.False(InputManager.isJumpPressed);
+    }
+
+    [Fact]
+    public void A_slow_swipe_that_passes_the_distance_after_a_second_is_no_jump()
+    {
+        using var game = new GameHost();
+        game.RideToGo();
+        game.Input.PointerPosition = SwipeStart;
+        game.Input.PointerDown = true;
+        game.Step();
+        game.Step(FramesPerSecond);
+        game.Input.PointerPosition = SwipeStart + new Vector2(0f, 150f);
+        game.Step();
+        Assert.False(InputManager.isJumpPressed);
+    }
+
+    [Fact]
+    public void Before_Go_the_input_manager_reads_nothing_but_its_buttons_work()
+    {
+        using var game = new GameHost();
+        var gm = game.LoadRide();
+        game.Input.SetKey(KeyCode.D, true);
+        game.Step();
+        Assert.Equal(0f, InputManager.steer);
+        game.Input.SetKey(KeyCode.D, false);
+        gm.inputManager.SteerInputDown(0.5f);
+        Assert.Equal(0.5f, InputManager.steer);
+        gm.inputManager.SteerInputUp();
+        Assert.Equal(0f, InputManager.steer);
+    }
+
+    [Fact]
+    public void Tilt_mode_steers_with_the_raw_sideways_acceleration_and_hides_the_steering_buttons()
+    {
+        using var game = new GameHost(Ints((PrefKeys.Controller, 1)));
+        var gm = game.RideToGo();
+        Assert.False(game.Object("LeftButton").activeSelf);
+        Assert.False(game.Object("RightButton").activeSelf);
+        Assert.True(gm.inputManager.tiltTick.activeSelf);
+
+        game.Input.Acceleration = new Vector3(1.3f, -0.9f, 0f);
+        game.Step();
+        Assert.Equal(1.3f, InputManager.steer);
+        game.Input.Acceleration = new Vector3(-0.25f, -0.9f, 0f);
+        game.Step();
+        Assert.Equal(-0.25f, InputManager.steer);
+    }
+
+    [Fact]
+    public void In_tilt_mode_a_key_steers_for_its_own_frame_only()
+    {
+        using var game = new GameHost(Ints((PrefKeys.Controller, 1)));
+        game.RideToGo();
+        game.Input.Acceleration = new Vector3(0.2f, -1f, 0f);
+        game.Input.SetKey(KeyCode.D, true);
+        game.Step();
+        Assert.Equal(1f, InputManager.steer);
+        game.Step();
+        Assert.Equal(0.2f, InputManager.steer);
+    }
+
+    [Fact]
+    public void Choosing_button_controls_on_the_pause_panel_shows_the_steering_buttons_again()
+    {
+        using var game = new GameHost(Ints((PrefKeys.Controller, 1)));
+        var gm = game.RideToGo();
+        game.Click("PauseButton");
+        int clicks = game.Played(SoundManager.instance.buttonClickClip);
+
+        game.Click("ButtonsChoice");
+        Assert.Equal(ControlType.Buttons, gm.inputManager.controlType);
+        Assert.Equal(0, game.Int(PrefKeys.Controller));
+        Assert.True(gm.inputManager.buttonsTick.activeSelf);
+        Assert.False(gm.inputManager.tiltTick.activeSelf);
+        Assert.Equal(clicks + 1, game.Played(SoundManager.instance.buttonClickClip));
+        game.Click("ResumeButton");
+        Assert.True(game.Object("LeftButton").activeInHierarchy);
+
+        game.Click("PauseButton");
+        game.Click("TiltChoice");
+        Assert.Equal(ControlType.Tilt, gm.inputManager.controlType);
+        Assert.Equal(1, game.Int(PrefKeys.Controller));
+        game.Click("ResumeButton");
+        Assert.False(game.Object("RightButton").activeInHierarchy);
+    }
+
+    /// <summary>
+    /// Keys held before the frame, pressed in it and released in it (letters: A, L = left arrow, D,
+    /// R = right arrow), and the steering that results: pressed before released in each pair, left before right.
+    /// </summary>
+    [Theory]
+    [InlineData("", "A", "", -1f)]
+    [InlineData("", "L", "", -1f)]
+    [InlineData("", "D", "", 1f)]
+    [InlineData("", "R", "", 1f)]
+    [InlineData("", "AD", "", 1f)]
+    [InlineData("", "LR", "", 1f)]
+    [InlineData("A", "", "A", 0f)]
+    [InlineData("A", "D", "A", 1f)]
+    [InlineData("D", "A", "D", 0f)]
+    [InlineData("A", "", "", -1f)]
+    [InlineData("AD", "", "D", 0f)]
+    [InlineData("A", "L", "A", -1f)]
+    public void Keys_steer_in_the_order_the_part_gives(string held, string pressed, string released, float expected)
+    {
+        using var game = new GameHost();
+        game.RideToGo();
+        foreach (char k in held) game.Input.SetKey(Key(k), true);
+        game.Step();
+        foreach (char k in released) game.Input.SetKey(Key(k), false);
+        foreach (char k in pressed) game.Input.SetKey(Key(k), true);
+        game.Step();
+        Assert.Equal(expected, InputManager.steer);
+    }
+
+    private static KeyCode Key(char k) => k switch
+    {
+        'A' => KeyCode.A,
+        'L' => KeyCode.LeftArrow,
+        'D' => KeyCode.D,
+        'R' => KeyCode.RightArrow,
+        _ => throw new ArgumentOutOfRangeException(nameof(k)),
+    };
+
+    [Theory]
+    [InlineData(KeyCode.Space)]
+    [InlineData(KeyCode.UpArrow)]
+    [InlineData(KeyCode.JoystickButton0)]
+    public void The_jump_key_holds_the_jump_signal_until_it_is_released(KeyCode key)
+    {
+        using var game = new GameHost();
+        game.RideToGo();
+        game.Input.SetKey(key, true);
+        game.Step();
+        Assert.True(InputManager.isJumpPressed);
+        game.Step(20);
+        Assert.True(InputManager.isJumpPressed);
+        game.Input.SetKey(key, false);
+        game.Step();
+        Assert.False(InputManager.isJumpPressed);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.LeftShift, true)]
+    [InlineData(KeyCode.RightShift, false)]
+    public void Left_shift_boosts_and_either_shift_released_stops_it(KeyCode press, bool boosts)
+    {
+        using var game = new GameHost();
+        game.RideToGo();
+        game.Input.SetKey(press, true);
+        game.Step();
+        Assert.Equal(boosts, InputManager.isBoost);
+        InputManager.isBoost = true;
+        game.Input.SetKey(press, false);
+        game.Step();
+        Assert.False(InputManager.isBoost);
+    }
+
+    [Fact]
+    public void The_gamepad_stick_steers_in_button_mode_and_lets_go_like_a_key()
+    {
+        using var game = new GameHost();
+        game.RideToGo();
+        game.Input.LeftStick = new Vector2(-0.6f, 0f);
+        game.Step();
+        Assert.Equal(-0.6f, InputManager.steer);
+        game.Input.LeftStick = Vector2.Zero;
+        game.Step();
+        Assert.Equal(0f, InputManager.steer);
+        game.Step();
+        Assert.Equal(0f, InputManager.steer);
+    }
+
+    [Fact]
+    public void R_restarts_the_ride()
+    {
+        using var game = new GameHost(LevelMode(4));
+        var gm = game.RideToGo();
+        game.Tap(KeyCode.R);
+        game.Step();
+        Assert.False(gm);
+        Assert.NotSame(gm, GameManager.instance);
+        Assert.Equal("game", SceneManager.GetActiveScene().name);
+        Assert.Equal(4, GameManager.instance.currentLevel);
+    }
+
+    [Fact]
+    public void Creation_resets_the_steering_but_keeps_the_jump_and_boost_signals()
+    {
+        using var game = new GameHost();
+        game.RideToGo();
+        InputManager.steer = 1f;
+        InputManager.isJumpPressed = true;
+        InputManager.isBoost = true;
+        game.Tap(KeyCode.R);
+        game.Step();
+        Assert.Equal(0f, InputManager.steer);
+        Assert.True(InputManager.isJumpPressed);
+        Assert.True(InputManager.isBoost);
+    }
+
+    [Theory]
+    [InlineData("LeftButton", -1f)]
+    [InlineData("RightButton", 1f)]
+    public void The_steering_buttons_steer_while_held(string button, float expected)
+    {
+        using var game = new GameHost();
+        game.RideToGo();
+        game.PressAndHold(button);
+        Assert.Equal(expected, InputManager.steer);
+        game.Step(30);
+        Assert.Equal(expected, InputManager.steer);
+        game.LetGo();
+        Assert.Equal(0f, InputManager.steer);
+    }
+
+    [Fact]
+    public void The_jump_button_jumps_while_held()
+    {
+        using var game = new GameHost();
+        game.RideToGo();
+        game.PressAndHold("JumpButton");
+        Assert.True(InputManager.isJumpPressed);
+        game.LetGo();
+        Assert.False(InputManager.isJumpPressed);
+    }
+
+    [Fact]
+    public void A_steering_button_held_when_the_ride_is_paused_lets_go()
+    {
+        using var game = new GameHost();
+        var gm = game.RideToGo();
+        game.PressAndHold("RightButton");
+        gm.Pause();
+        game.Step();
+        Assert.Equal(0f, InputManager.steer);
+    }
+
+    [Fact]
+    public void Steering_moves_the_stand_in_board_sideways()
+    {
+        using var game = new GameHost();
+        var gm = game.RideToGo(parked: false);
+        float x = gm.hoverTransform.position.X;
+        game.PressAndHold("RightButton");
+        game.Step(20);
+        game.LetGo();
+        Assert.True(gm.hoverTransform.position.X > x + 1f);
+    }
+}
