@@ -1,3 +1,4 @@
+using Hoverline.Game.Autopilot;
 using System.Numerics;
 using Hoverline.Engine.Core;
 using Hoverline.Engine.Physics;
@@ -89,12 +90,12 @@ public class AutopilotRideTests
     public void The_boards_ride_themselves_only_when_the_game_was_started_with_the_autopilot()
     {
         using (var off = new RideStage(mode: 2))
-            Assert.False(off.Manager.hoverObj.GetComponent<Autopilot.AutoRider>()!.enabled);
+            Assert.False(off.Manager.hoverObj.GetComponent<AutoRider>()!.enabled);
         Game.LaunchOptions.Autopilot = true;
         try
         {
             using var on = new RideStage(mode: 2, autopilot: null);
-            Assert.True(on.Manager.hoverObj.GetComponent<Autopilot.AutoRider>()!.enabled);
+            Assert.True(on.Manager.hoverObj.GetComponent<AutoRider>()!.enabled);
         }
         finally
         {

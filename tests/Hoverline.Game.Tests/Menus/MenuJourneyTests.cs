@@ -1,3 +1,4 @@
+using Hoverline.Game.Content;
 using Hoverline.Game.Run;
 using Hoverline.Game.Scenes;
 
@@ -63,6 +64,6 @@ public class MenuJourneyTests
         Assert.Equal(RidingScene.Name, game.ActiveScene());
         Assert.Equal(0, game.Int(PrefKeys.Mode, -1));
         Assert.Equal(1, game.Int(PrefKeys.CurrentVehicle));
-        Assert.Equal(800 - Content.BoardCatalog.Boards[1].price, game.Int(PrefKeys.Coins));
+        Assert.Equal(800 - BoardCatalog.Boards[1].price, game.Int(PrefKeys.Coins));
     }
 }

@@ -1,3 +1,4 @@
+using Hoverline.Game.Scenes;
 using System.Numerics;
 using Hoverline.Engine.Core;
 using Hoverline.Engine.Input;
@@ -99,7 +100,7 @@ public class UtilityTests
     public void The_A_key_on_a_fresh_install_writes_0_png_then_1_png_at_twice_the_size()
     {
         using var game = new GameHost();
-        game.Load(Scenes.MockupScene.Name);
+        game.Load(MockupScene.Name);
         var taken = FakeCapture(game);
         game.Tap(KeyCode.A);
         game.Tap(KeyCode.A);
@@ -111,7 +112,7 @@ public class UtilityTests
     public void Take_screenshot_on_a_fresh_install_writes_1_png_and_mixing_the_two_never_writes_a_name_twice()
     {
         using var game = new GameHost();
-        game.Load(Scenes.MockupScene.Name);
+        game.Load(MockupScene.Name);
         var taken = FakeCapture(game);
         game.Click("ScreenshotButton");
         Assert.Equal(Path.Combine(game.Host.DataFolder, "1.png"), taken.Single().Path);
@@ -129,7 +130,7 @@ public class UtilityTests
     public void Without_a_window_a_screenshot_is_logged_and_nothing_is_written()
     {
         using var game = new GameHost();
-        game.Load(Scenes.MockupScene.Name);
+        game.Load(MockupScene.Name);
         game.Tap(KeyCode.A);
         Assert.False(File.Exists(Path.Combine(game.Host.DataFolder, "0.png")));
         Assert.True(game.Host.Log.Contains(LogLevel.Warning, "0.png not taken"));
