@@ -23,8 +23,28 @@ internal static class ChildProcess
     public static void Emit(string key, double value) =>
         Console.WriteLine("result " + key + " " + value.ToString("R", CultureInfo.InvariantCulture));
 
-    /// <summary>Runs this program again with <paramref name="args"/> and gathers what it reported.</summary>
+    /// <summary>Window children that could not open their window and were started again (see <see cref="Run"/>).</summary>
+    public static int WindowRetries { get; private set; }
+
+    /// <summary>
+    /// Runs this program again with <paramref name="args"/> and gathers what it reported. A child whose
+    /// window could not be opened although the display answered (GLFW now and then fails to reach an
+    /// X server that is there; the child then exits with 3 and says so) is started again, twice at most.
+    /// </summary>
     public static Outcome Run(params string[] args)
+    {
+        var outcome = RunOnce(args);
+        for (int attempt = 0; attempt < 2 && outcome.ExitCode == Hoverline.Backend.Raylib.RaylibLog.ExitNoDisplay
+                                            && outcome.Errors.Contains("The window could not be opened", StringComparison.Ordinal); attempt++)
+        {
+            WindowRetries++;
+            Console.Error.WriteLine($"bench: a child could not open its window ({Tail(outcome.Errors, 1)}); starting it again.");
+            outcome = RunOnce(args);
+        }
+        return outcome;
+    }
+
+    private static Outcome RunOnce(string[] args)
     {
         var psi = new ProcessStartInfo
         {

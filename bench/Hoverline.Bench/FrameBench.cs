@@ -98,6 +98,7 @@ public static class FrameBench
                 r.Add("budget_60fps_at_medium_met", capped["fps"] >= 59.5);
             }
         }
+        r.Add("window_open_retries", ChildProcess.WindowRetries);
         return ok ? 0 : 1;
     }
 

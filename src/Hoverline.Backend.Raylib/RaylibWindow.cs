@@ -82,6 +82,7 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (Options.VSync) flags |= ConfigFlags.VSyncHint;
         if (Options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        RaylibLog.Install();
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(flags);
         OpenWindow(engine.DataFolder, width, height, string.IsNullOrWhiteSpace(Options.Title) ? "Hoverline" : Options.Title);
@@ -354,10 +355,12 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
         }
         try
         {
+            RaylibLog.OpeningWindow = true;
             InitWindow(width, height, title);
         }
         finally
         {
+            RaylibLog.OpeningWindow = false;
             if (previous is not null)
             {
                 try { Directory.SetCurrentDirectory(previous); }
