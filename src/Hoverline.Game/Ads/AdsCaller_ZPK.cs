@@ -36,6 +36,9 @@ public partial class AdsCaller_ZPK : Behaviour
 
     public void InternetResponce(bool resp, IPing ping)
     {
+        // A pause answer may come after the player resumed: an ad then, or a frozen clock, would land
+        // mid-ride, whichever way the probe went.
+        if (adLocation == AdLocation.Pause && !isActiveAndEnabled) return;
         if (resp) AdsCall();
         else AdmobInterstitail();
     }
@@ -54,7 +57,7 @@ public partial class AdsCaller_ZPK : Behaviour
                 ShowSelectionAd();
                 break;
             case AdLocation.Pause:
-                // The answer may come after the player resumed: an ad then, or a frozen clock, would land mid-ride.
+                // Also for a call made directly, not through the probe.
                 if (!isActiveAndEnabled) return;
                 SetFlags(mainMenuEnd: false, gameLoopEnd: false, isStaticFlag: true);
                 ShowPauseAd();

@@ -55,7 +55,7 @@ public sealed class AdMobInterstitial
         });
     }
 
-    public bool IsLoaded() => _loaded && !_shown && !_destroyed;
+    public bool IsLoaded() => _loaded && !_shown && !_destroyed && _sandbox.Online;
 
     public void Show()
     {

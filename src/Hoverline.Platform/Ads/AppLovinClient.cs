@@ -75,13 +75,13 @@ public sealed class AppLovinClient
         });
     }
 
-    public bool HasPreloadedInterstitial() => _interstitialReady;
+    public bool HasPreloadedInterstitial() => _interstitialReady && _sandbox.Online;
 
-    public bool IsRewardedVideoReady() => _rewardedReady;
+    public bool IsRewardedVideoReady() => _rewardedReady && _sandbox.Online;
 
     public void ShowInterstitial()
     {
-        if (!_interstitialReady)
+        if (!HasPreloadedInterstitial())
         {
             Debug.Log("AppLovin (sandbox): no interstitial preloaded; nothing shown.");
             return;
@@ -96,7 +96,7 @@ public sealed class AppLovinClient
 
     public void ShowRewardedVideo()
     {
-        if (!_rewardedReady)
+        if (!IsRewardedVideoReady())
         {
             Debug.Log("AppLovin (sandbox): no rewarded video loaded; nothing shown.");
             return;

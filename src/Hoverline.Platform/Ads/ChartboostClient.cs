@@ -50,7 +50,7 @@ public sealed class ChartboostClient
     public event Action<string, ChartboostImpressionError>? didFailToLoadInPlay { add { } remove { } }
     public event Action? didPauseClickForConfirmation { add { } remove { } }
 
-    public bool HasInterstitial(string location) => location is not null && _cached.Contains(location);
+    public bool HasInterstitial(string location) => location is not null && _cached.Contains(location) && _sandbox.Online;
 
     /// <summary>Starts caching an interstitial at the location, unless one is cached or on its way.</summary>
     public void CacheInterstitial(string location)

@@ -1,5 +1,6 @@
 using Hoverline.Engine.Core;
 using Hoverline.Engine.Hosting;
+using Hoverline.Platform.Network;
 
 namespace Hoverline.Platform.Ads;
 
@@ -21,6 +22,9 @@ public sealed class SandboxAdSystem : EngineSystem
     private RandomSource _random = new(1);
     private SandboxAdOverlay? _overlay;
     private bool _bannersChanged;
+    private bool _offlineLogged;
+    private bool _loadsOnline = true;
+    private float _loadsOnlineCheckIn;
 
     private SandboxAdSystem()
     {
@@ -55,6 +59,27 @@ public sealed class SandboxAdSystem : EngineSystem
     /// </summary>
     public bool Interactive { get; set; }
 
+    /// <summary>
+    /// Whether the machine can reach a network (the reachability status). While it cannot, no ad
+    /// counts as ready and loads that are due wait for the network instead of filling, as with the
+    /// networks themselves: a player offline is told that no video is available instead of watching
+    /// one whose reward could not be approved, and the loads answer once the machine is back.
+    /// </summary>
+    public bool Online
+    {
+        get
+        {
+            bool online = NetworkServices.Ensure(Engine).internetReachability != NetworkReachability.NotReachable;
+            if (online) _offlineLogged = false;
+            else if (!_offlineLogged)
+            {
+                _offlineLogged = true;
+                Engine.Log.Info("Sandbox ads: the machine is not reachable; no network fills or serves until it is.");
+            }
+            return online;
+        }
+    }
+
     /// <summary>The full-screen ad on screen, or null.</summary>
     public SandboxAd? Showing { get; private set; }
 
@@ -64,10 +89,11 @@ public sealed class SandboxAdSystem : EngineSystem
     /// <summary>Number of loads still waiting for an answer.</summary>
     public int PendingLoads => _loads.Count;
 
-    /// <summary>Every pending load answers at the next frame, as if its load time had passed.</summary>
+    /// <summary>Every pending load answers at the next frame, as if its load time had passed (while the machine is online).</summary>
     public void CompleteLoads()
     {
         foreach (var load in _loads) load.secondsLeft = 0f;
+        _loadsOnlineCheckIn = 0f;
     }
 
     /// <summary>The ad on screen is watched to the end and closed. False when none shows.</summary>
@@ -173,6 +199,14 @@ public sealed class SandboxAdSystem : EngineSystem
         return fill >= 1f || fill > 0f && _random.Value() < fill;
     }
 
+    /// <summary>The reachability for due loads, read at most twice a second (reading the interfaces costs).</summary>
+    private bool LoadsOnline()
+    {
+        if (_loadsOnlineCheckIn > 0f) return _loadsOnline;
+        _loadsOnlineCheckIn = 0.5f;
+        return _loadsOnline = Online;
+    }
+
     private SandboxAdOverlay Overlay => _overlay ??= new SandboxAdOverlay(this);
 
     protected override void OnBeforeUpdate()
@@ -185,11 +219,12 @@ public sealed class SandboxAdSystem : EngineSystem
             _running.Clear();
         }
         float dt = (float)Engine.Clock.UnscaledDeltaTime;
+        _loadsOnlineCheckIn -= dt;
         for (int i = 0; i < _loads.Count; i++)
         {
             var load = _loads[i];
             load.secondsLeft -= dt;
-            if (!load.cancelled && load.secondsLeft > 0f) continue;
+            if (!load.cancelled && (load.secondsLeft > 0f || !LoadsOnline())) continue;
             _loads.RemoveAt(i--);
             if (load.cancelled) continue;
             bool filled = Fills(load.network);

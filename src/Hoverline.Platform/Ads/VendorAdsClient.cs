@@ -50,7 +50,7 @@ public sealed class VendorAdsClient
 
     public bool IsReady() => IsReady(defaultPlacement);
 
-    public bool IsReady(string placementId) => isInitialized && placementId is not null && _ready.GetValueOrDefault(placementId) && Known(placementId);
+    public bool IsReady(string placementId) => isInitialized && placementId is not null && _sandbox.Online && _ready.GetValueOrDefault(placementId) && Known(placementId);
 
     public void Show() => Show(defaultPlacement, null);
 
