@@ -18,7 +18,8 @@ namespace Hoverline.Game.Tests;
 /// <summary>
 /// A riding scene of the tests' own, wired the way the game's riding scene wires its run manager: a
 /// real <see cref="GameManager"/> with bare panels and texts, an input manager, a follow camera, and the
-/// real board, level and free-ride templates. "Mode" 2 places only the board, on a long flat test strip.
+/// real board, level and free-ride templates. "Mode" 2 (which the run manager reads as a free ride)
+/// places only the board, on a long flat test strip: its free-ride track is an empty one.
 /// </summary>
 internal sealed class RideStage : IDisposable
 {
@@ -86,7 +87,8 @@ internal sealed class RideStage : IDisposable
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         gm.hoversPrefabs = BoardTemplates.All();
         gm.levelsPrefabs = LevelTemplates.All();
-        gm.freeModeObj = FreeModeTemplate.Build();
+        bool strip = Preferences.GetInt(PrefKeys.Mode) == 2;
+        gm.freeModeObj = strip ? new ObjectTemplate("NoTrack", () => new GameObject("NoTrack")) : FreeModeTemplate.Build();
         gm.spawnPos = spawn.transform;
         gm.camController = follow;
         gm.inputManager = input;
@@ -111,7 +113,7 @@ internal sealed class RideStage : IDisposable
         gm.coinsPS = new GameObject("CoinsPS").AddComponent<ParticleSystem>();
         gm.confettiBlastPS = new GameObject("Confetti").AddComponent<ParticleSystem>();
 
-        if (Preferences.GetInt(PrefKeys.Mode) == 2) FlatStrip();
+        if (strip) FlatStrip();
     }
 
     /// <summary>A long, straight, edgeless strip of ground for the riding model's own cases.</summary>

@@ -9,6 +9,10 @@ namespace Hoverline.Engine.Storage;
 public static class Preferences
 {
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+    /// <summary>The integer held to min..max; see <see cref="PreferencesStore.GetIntInRange"/>.</summary>
+    public static int GetIntInRange(string key, int defaultValue, int min, int max, OutOfRange outOfRange = OutOfRange.Nearest) =>
+        Store.GetIntInRange(key, defaultValue, min, max, outOfRange);
+
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
     public static void SetString(string key, string value) => Store.SetString(key, value);

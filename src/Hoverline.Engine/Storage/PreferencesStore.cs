@@ -48,6 +48,8 @@ public sealed class PreferencesStore
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     // Keys already reported as read with the wrong type, so a per-frame read logs once.
     private readonly HashSet<string> _wrongTypeLogged = new(StringComparer.Ordinal);
+    // Keys already reported as holding a value outside their range, until the game writes them.
+    private readonly HashSet<string> _outOfRangeLogged = new(StringComparer.Ordinal);
     private readonly List<string> _sortedKeys = new();
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private Utf8JsonWriter? _writer;
@@ -103,6 +105,7 @@ public sealed class PreferencesStore
         _ints.Clear();
         _strings.Clear();
         _wrongTypeLogged.Clear();
+        _outOfRangeLogged.Clear();
         _dirty = false;
         _fileUntrusted = false;
         if (_folder is null || FilePath is null || _backupPath is null) return;
@@ -166,10 +169,30 @@ public sealed class PreferencesStore
         return defaultValue;
     }
 
+    /// <summary>
+    /// The integer stored under <paramref name="key"/> held to <paramref name="min"/>..<paramref name="max"/>:
+    /// <paramref name="defaultValue"/> when there is none, and for a value outside the range (hand-edited, or
+    /// from another build) the nearer end or the default, as <paramref name="outOfRange"/> says. Such a value is
+    /// logged once and stays stored as it is until the game writes the key.
+    /// </summary>
+    public int GetIntInRange(string key, int defaultValue, int min, int max, OutOfRange outOfRange = OutOfRange.Nearest)
+    {
+        if (min > max) throw new ArgumentOutOfRangeException(nameof(max), max, $"The range {min}..{max} is empty.");
+        int value = GetInt(key, defaultValue);
+        if (value >= min && value <= max) return value;
+        int used = outOfRange == OutOfRange.Nearest ? Math.Clamp(value, min, max) : Math.Clamp(defaultValue, min, max);
+        if (_outOfRangeLogged.Add(key))
+        {
+            _log.Warning($"Preferences: \"{key}\" holds {value}, outside {min}..{max}; it is read as {used} and stays stored until the game writes it.");
+        }
+        return used;
+    }
+
     /// <summary>Stores an integer; visible to reads at once, written at the next <see cref="Flush"/>.</summary>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        _outOfRangeLogged.Remove(key);
         if (_ints.TryGetValue(key, out int old) && old == value) return;
         _ints[key] = value;
         _dirty = true;
@@ -211,6 +234,7 @@ public sealed class PreferencesStore
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        _outOfRangeLogged.Remove(key);
         bool removed = _ints.Remove(key);
         removed |= _strings.Remove(key);
         _dirty |= removed;

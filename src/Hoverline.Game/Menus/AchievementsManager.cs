@@ -38,8 +38,7 @@ public class AchievementsManager : Behaviour
         Preferences.SetInt(PrefKeys.AchievementAvailable(i), 0);
         achievements[i].claimButton.SetActive(false);
         achievements[i].claimedImage.SetActive(true);
-        int coins = Preferences.GetInt(PrefKeys.Coins) + achievements[i].reward;
-        Preferences.SetInt(PrefKeys.Coins, coins);
+        int coins = CoinPurse.Grant(achievements[i].reward);
         notification.SetActive(false);
         var menu = FindObjectOfType<MainMenu>();
         if (menu) menu!.coinsText.text = coins.ToString();

@@ -24,7 +24,7 @@ public class LevelSelection : Behaviour
 
     public void CheckUnlockLevels()
     {
-        int unlocked = Preferences.GetInt(PrefKeys.LevelsUnlocked);
+        int unlocked = SavedChoices.LevelsUnlocked();
         for (int i = 0; i < levelButtons.Length; i++)
         {
             bool open = i <= unlocked;

@@ -34,8 +34,7 @@ public partial class MainMenu
 
     private void AddCoins(int amount)
     {
-        coins = Preferences.GetInt(PrefKeys.Coins) + amount;
-        Preferences.SetInt(PrefKeys.Coins, coins);
+        coins = CoinPurse.Grant(amount);
         coinsText.text = coins.ToString();
     }
 }

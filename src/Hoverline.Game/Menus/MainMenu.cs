@@ -53,7 +53,7 @@ public partial class MainMenu : Behaviour
 
         coins = Preferences.GetInt(PrefKeys.Coins);
         coinsText.text = coins.ToString();
-        AudioListener.volume = Preferences.GetInt(PrefKeys.Sound);
+        AudioListener.volume = SavedChoices.Sound();
     }
 
     public void Play()

@@ -23,9 +23,9 @@ public class Settings : Behaviour
 
     protected override void Start()
     {
-        qualityLevel = Preferences.GetInt(PrefKeys.QualityLevel, 2);
+        qualityLevel = SavedChoices.Quality();
         Apply(qualityLevel);
-        soundImage.sprite = Preferences.GetInt(PrefKeys.Sound) != 0 ? soundOnSprite : soundOffSprite;
+        soundImage.sprite = SavedChoices.Sound() != 0 ? soundOnSprite : soundOffSprite;
         switch (Preferences.GetInt(PrefKeys.Controller))
         {
             case 1: SetTiltControls(); break;
@@ -69,7 +69,7 @@ public class Settings : Behaviour
 
     public void SetSound()
     {
-        int s = 1 - Preferences.GetInt(PrefKeys.Sound);
+        int s = 1 - SavedChoices.Sound();
         Preferences.SetInt(PrefKeys.Sound, s);
         AudioListener.volume = s;
         soundImage.sprite = s != 0 ? soundOnSprite : soundOffSprite;

@@ -53,7 +53,7 @@ public class SpinWheel : Behaviour
         }
         yield return waitBeforePrize;
 
-        int total = Preferences.GetInt(PrefKeys.Coins) + prizes[prizeNo];
+        int total = CoinPurse.Add(Preferences.GetInt(PrefKeys.Coins), prizes[prizeNo]);
         if (GameManager.instance)
         {
             GameManager.instance.coinsTextGameComplete.text = "Total Coins: " + total;

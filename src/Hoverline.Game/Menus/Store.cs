@@ -86,8 +86,7 @@ public class Store : Behaviour
     /// <summary>Adds to the balance stored now, so coins granted elsewhere meanwhile stay.</summary>
     private void AddCoins(int amount)
     {
-        int total = Preferences.GetInt(PrefKeys.Coins) + amount;
-        Preferences.SetInt(PrefKeys.Coins, total);
+        int total = CoinPurse.Grant(amount);
         coinsText.text = total.ToString();
     }
 }

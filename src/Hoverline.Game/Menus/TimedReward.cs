@@ -44,7 +44,14 @@ public class TimedReward : Behaviour
             MarkAvailable();
             return;
         }
-        long elapsed = (long)(LocalClock.Now - lastSavedTime).TotalSeconds;
+        DateTime now = LocalClock.Now;
+        if (lastSavedTime > now)
+        {
+            // A clock that was ahead at the claim: the wait counts from now, so it never runs past the interval.
+            Debug.LogWarning($"\"LastSavedTime\" {ClaimTime.Format(lastSavedTime)} lies in the future; the wheel's wait counts from now.");
+            lastSavedTime = now;
+        }
+        long elapsed = (long)(now - lastSavedTime).TotalSeconds;
 
         if (Preferences.GetInt(PrefKeys.IsRewardAvailable) != 0 || elapsed >= nextRewardTime)
         {
@@ -52,8 +59,7 @@ public class TimedReward : Behaviour
             return;
         }
         isRewardAvailable = false;
-        // A clock set far back cannot overflow the countdown.
-        timeLeftForNextReward = (int)Math.Min(int.MaxValue, nextRewardTime - elapsed);
+        timeLeftForNextReward = (int)Math.Clamp(nextRewardTime - elapsed, 0, nextRewardTime);
         timerCoroutine = StartCoroutine(TimerCoroutine());
         SetButtons(false);
     }

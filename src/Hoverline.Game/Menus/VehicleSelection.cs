@@ -129,7 +129,7 @@ public class VehicleSelection : Behaviour
         Preferences.SetInt(PrefKeys.CurrentVehicle, currentVehicle);
         SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
         gameObject.SetActive(false);
-        if (Preferences.GetInt(PrefKeys.Mode) != 0)
+        if (SavedChoices.Mode() != 0)
         {
             levelSelectionPanel.SetActive(true);
             return;

@@ -46,7 +46,7 @@ public partial class HoverboardController
             var gm = GameManager.instance;
             if (!gm) return;
             if (gm.coinsPS) gm.coinsPS.Play();
-            gm.coins += 25;
+            gm.coins = CoinPurse.Add(gm.coins, 25);
             if (gm.coinsTextGameplay) gm.coinsTextGameplay.SetNumber(gm.coins);
         }
         else if (go.CompareTag(LevelFinish))

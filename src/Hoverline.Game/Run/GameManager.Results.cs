@@ -36,7 +36,7 @@ public partial class GameManager
         var sm = SoundManager.instance;
         sm.PlayOneShotClip(sm.levelCompleteClip);
 
-        int unlocked = Preferences.GetInt(PrefKeys.LevelsUnlocked);
+        int unlocked = SavedChoices.LevelsUnlocked();
         if (unlocked <= 13 && currentLevel >= unlocked)
         {
             unlocked++;
@@ -112,7 +112,7 @@ public partial class GameManager
     private static void AddGameEarnings(int earned)
     {
         if (Preferences.GetInt(PrefKeys.AchievementClaimed(5)) != 0) return;
-        int sum = Preferences.GetInt(PrefKeys.GameEarnings) + earned;
+        int sum = CoinPurse.Add(Preferences.GetInt(PrefKeys.GameEarnings), earned);
         Preferences.SetInt(PrefKeys.GameEarnings, sum);
         if (sum >= 50000) Preferences.SetInt(PrefKeys.AchievementAvailable(5), 1);
     }

@@ -19,9 +19,8 @@ public partial class GameManager
             Debug.Log("Reward Received till the end");
             return;
         }
-        coins = Preferences.GetInt(PrefKeys.Coins) + coinsEarned;
-        Preferences.SetInt(PrefKeys.Coins, coins);
-        coinsEarned *= 2;
+        coins = CoinPurse.Grant(coinsEarned);
+        coinsEarned = CoinPurse.Add(coinsEarned, coinsEarned);
         coinsEarnedText.text = "Coins Earned: " + coinsEarned.ToString(CultureInfo.InvariantCulture);
         coinsTextGameComplete.text = "Total Coins: " + coins.ToString(CultureInfo.InvariantCulture);
         watchVideoButton.SetActive(false);

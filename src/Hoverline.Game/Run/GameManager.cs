@@ -79,9 +79,9 @@ public partial class GameManager : Behaviour
         instance = this;
         Time.timeScale = 1f;
 
-        currentLevel = Preferences.GetInt(PrefKeys.CurrentLevel);
-        currentPlayer = Preferences.GetInt(PrefKeys.CurrentVehicle);
-        currentMode = Preferences.GetInt(PrefKeys.Mode);
+        currentLevel = SavedChoices.Level(levelsPrefabs.Length);
+        currentPlayer = SavedChoices.Vehicle(hoversPrefabs.Length);
+        currentMode = SavedChoices.Mode();
         startCoins = coins = Preferences.GetInt(PrefKeys.Coins);
 
         hoverObj = Instantiate(hoversPrefabs[currentPlayer], spawnPos.position, spawnPos.rotation);
@@ -203,7 +203,7 @@ public partial class GameManager : Behaviour
     {
         for (int i = 0; i < 50; i++)
         {
-            coins += 2;
+            coins = CoinPurse.Add(coins, 2);
             coinsTextGameplay.SetNumber(coins);
             yield return waitTemp;
         }

@@ -1,3 +1,4 @@
+using Hoverline.Engine.Core;
 using Hoverline.Engine.Audio;
 using Hoverline.Engine.Rendering;
 using Hoverline.Game.Menus;
@@ -41,7 +42,9 @@ public class SettingsTests
     [InlineData(3, "QualityUpButton", 3, 3, "HighQualityImage")]
     [InlineData(2, "QualityUpButton", 3, 3, "HighQualityImage")]
     [InlineData(2, "QualityDownButton", 0, 1, "LowQualityImage")]
-    [InlineData(0, "QualityUpButton", 0, 1, "LowQualityImage")]
+    // A stored 0 reads as low, the nearest level: one step up is medium.
+    [InlineData(0, "QualityUpButton", 2, 2, "MediumQualityImage")]
+    [InlineData(9, "QualityDownButton", 2, 2, "MediumQualityImage")]
     public void The_arrows_step_the_quality_and_apply_it_again_at_either_end(int stored, string arrow, int preset, int storedAfter, string shown)
     {
         using var game = Menu.Home((PrefKeys.QualityLevel, stored));
@@ -57,19 +60,17 @@ public class SettingsTests
     }
 
     [Fact]
-    public void A_stored_quality_of_0_and_a_controller_of_2_apply_nothing()
+    public void A_stored_quality_of_0_reads_as_low_and_a_controller_of_2_applies_nothing()
     {
         using var game = Menu.Home((PrefKeys.QualityLevel, 0), (PrefKeys.Controller, 2));
         QualitySettings.SetQualityLevel(1);
-        int clicks = game.Clicks();
         var settings = Open(game);
-        Assert.Equal(1, QualitySettings.GetQualityLevel());
-        Assert.Equal(0, game.Int(PrefKeys.QualityLevel, -1));
+        Assert.Equal(0, QualitySettings.GetQualityLevel());
+        Assert.Equal(1, settings.qualityLevel);
+        Assert.Equal("LowQualityImage", ShownQuality(game));
+        Assert.True(game.Host.Log.Contains(LogLevel.Warning, "\"QualityLevel\" holds 0, outside 1..3"));
         Assert.Equal(2, game.Int(PrefKeys.Controller));
-        Assert.Equal(0, settings.qualityLevel);
-        Assert.Equal("", ShownQuality(game));
         Assert.False(game.Shown("ButtonsTick") || game.Shown("TiltTick"));
-        Assert.Equal(clicks, game.Clicks());
     }
 
     [Fact]

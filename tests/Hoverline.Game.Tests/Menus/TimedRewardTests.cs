@@ -44,7 +44,10 @@ public class TimedRewardTests
     [InlineData(30, 29, "00:00:01", false)]
     [InlineData(30, 30, "Spin the Wheel", true)]
     [InlineData(30, 86405, "Spin the Wheel", true)]
-    [InlineData(30, -60, "00:01:30", false)]
+    // A clock that was ahead at the claim: the wait counts from now, never longer than the interval.
+    [InlineData(30, -60, "00:00:30", false)]
+    [InlineData(30, -3600, "00:00:30", false)]
+    [InlineData(5400, -400000000, "01:30:00", false)]
     [InlineData(5400, 0, "01:30:00", false)]
     [InlineData(90000, 3601, "23:59:59", false)]
     public void A_restart_after_a_claim_resumes_the_countdown_from_the_wall_clock(int interval, int secondsLater, string label, bool available)

@@ -36,6 +36,7 @@ public sealed class BadInputTests
     /// <param name="Message">What the log or the console must say.</param>
     /// <param name="Lost">A key whose value the input itself spoiled.</param>
     /// <param name="KeptAside">The preferences file was not used as it stood, so it must be kept aside whole.</param>
+    /// <param name="Stays">A hand-edited value the game read otherwise but never wrote: it must still be in the file.</param>
     private sealed record Case(
         Dictionary<string, string>? Files = null,
         string[]? Args = null,
@@ -44,7 +45,8 @@ public sealed class BadInputTests
         string Message = "",
         int ExitCode = 0,
         string? Lost = null,
-        bool KeptAside = false);
+        bool KeptAside = false,
+        (string Key, int Value)? Stays = null);
 
     private static readonly Dictionary<string, Case> Cases = new()
     {
@@ -67,6 +69,76 @@ public sealed class BadInputTests
         ["a preferences file of an unknown version"] = new(
             Files: new() { ["preferences.json"] = Good.Replace("\"version\": 1", "\"version\": \"beta\"") },
             Message: "has version unknown, expected 1", KeptAside: true),
+        ["board 99"] = new(
+            Files: Prefs(ints: "\"CurrentVehicle\": 99"), Scene: RidingScene.Name, Play: Rides(board: 0, level: null),
+            Message: "\"CurrentVehicle\" holds 99, outside 0..", Stays: (PrefKeys.CurrentVehicle, 99)),
+        ["board -1"] = new(
+            Files: Prefs(ints: "\"CurrentVehicle\": -1, \"Mode\": 1, \"CurrentLevel\": 2"), Scene: RidingScene.Name, Play: Rides(board: 0, level: 2),
+            Message: "\"CurrentVehicle\" holds -1, outside 0..", Stays: (PrefKeys.CurrentVehicle, -1)),
+        ["level -1 in level mode"] = new(
+            Files: Prefs(ints: "\"CurrentLevel\": -1, \"Mode\": 1, \"CurrentVehicle\": 3"), Scene: RidingScene.Name, Play: Rides(board: 3, level: 0),
+            Message: "\"CurrentLevel\" holds -1, outside 0..13", Stays: (PrefKeys.CurrentLevel, -1)),
+        ["level 14 in level mode"] = new(
+            Files: Prefs(ints: "\"CurrentLevel\": 14, \"Mode\": 1"), Scene: RidingScene.Name, Play: Rides(board: 0, level: 13),
+            Message: "\"CurrentLevel\" holds 14, outside 0..13", Stays: (PrefKeys.CurrentLevel, 14)),
+        ["level 99 in level mode"] = new(
+            Files: Prefs(ints: "\"CurrentLevel\": 99, \"Mode\": 1"), Scene: RidingScene.Name, Play: Rides(board: 0, level: 13),
+            Message: "\"CurrentLevel\" holds 99, outside 0..13", Stays: (PrefKeys.CurrentLevel, 99)),
+        ["mode 7"] = new(
+            Files: Prefs(ints: "\"Mode\": 7, \"CurrentLevel\": 3"), Scene: RidingScene.Name, Play: Rides(board: 0, level: null),
+            Message: "\"Mode\" holds 7, outside 0..1", Stays: (PrefKeys.Mode, 7)),
+        ["mode -1"] = new(
+            Files: Prefs(ints: "\"Mode\": -1"), Scene: RidingScene.Name, Play: Rides(board: 0, level: null),
+            Message: "\"Mode\" holds -1, outside 0..1", Stays: (PrefKeys.Mode, -1)),
+        ["levels unlocked -5"] = new(
+            Files: new() { ["preferences.json"] = Good.Replace("\"LevelsUnlocked\": 5", "\"LevelsUnlocked\": -5") },
+            Play: host =>
+            {
+                var hands = new Hands(host);
+                Assert.True(hands.Click("PlayButton") && hands.Click("LevelModeButton") && hands.Click("SelectButton"));
+                hands.Step(30);
+                Assert.NotNull(hands.Shown("LevelButton0"));
+                Assert.True(hands.Shown("LevelButton0")!.interactable, "level 1 is locked");
+                Assert.False(host.Find("LevelButton1")!.GetComponent<Hoverline.Engine.UI.Button>()!.interactable);
+            },
+            Message: "\"LevelsUnlocked\" holds -5, outside 0..", Lost: PrefKeys.LevelsUnlocked, Stays: (PrefKeys.LevelsUnlocked, -5)),
+        ["quality 9"] = new(
+            Files: Prefs(ints: "\"QualityLevel\": 9"),
+            Play: host =>
+            {
+                var hands = new Hands(host);
+                Assert.True(hands.Click("SettingsButton"));
+                Assert.True(host.Find("HighQualityImage")!.activeSelf);
+                // One press down is one step down, from high.
+                Assert.True(hands.Click("QualityDownButton"));
+                Assert.True(host.Find("MediumQualityImage")!.activeSelf);
+                Assert.Equal(2, host.Preferences.GetInt(PrefKeys.QualityLevel));
+            },
+            Message: "\"QualityLevel\" holds 9, outside 1..3"),
+        ["sound 2"] = new(
+            Files: new() { ["preferences.json"] = Good.Replace("\"Sound\": 1", "\"Sound\": 2") },
+            Play: host =>
+            {
+                Assert.Equal(1f, Hoverline.Engine.Audio.AudioListener.volume);
+                var hands = new Hands(host);
+                Assert.True(hands.Click("SettingsButton"));
+                Assert.True(hands.Click("SoundButton"));
+                // Off is off: shown muted, silent and stored as 0.
+                Assert.Equal(0f, Hoverline.Engine.Audio.AudioListener.volume);
+                Assert.Equal("sound_off", host.Find("SoundImage")!.GetComponent<Hoverline.Engine.UI.Image>()!.sprite?.name);
+                Assert.Equal(0, host.Preferences.GetInt(PrefKeys.Sound));
+            },
+            Message: "\"Sound\" holds 2, outside 0..1"),
+        ["a wheel claim in the year 9999"] = new(
+            Files: Prefs(ints: "\"IsRewardAvailable\": 0", strings: "\"LastSavedTime\": \"9999-12-31T23:59:59\""),
+            Play: host =>
+            {
+                // The wait never runs past the interval: it counts from now.
+                Assert.Equal("00:00:29", host.Find("WheelTimeText")!.GetComponent<Hoverline.Engine.UI.Text>()!.text);
+                host.StepSeconds(30);
+                Assert.Equal("Spin the Wheel", host.Find("WheelTimeText")!.GetComponent<Hoverline.Engine.UI.Text>()!.text);
+            },
+            Message: "lies in the future; the wheel's wait counts from now"),
         ["a malformed remote-settings file"] = new(
             Files: new() { [RemoteSettingsFile.FileName] = "{\"AdsOn\": yes, \"AdPriority0\": " },
             Play: host => Assert.Equal(7, RemoteSettingsService.GetInt("AdPriority0", 7)),
@@ -122,6 +194,7 @@ public sealed class BadInputTests
             {
                 if (key != c.Lost) Assert.True(store.GetInt(key) == value, $"{key} is {store.GetInt(key)} after the start, not {value}");
             }
+            if (c.Stays is var (stayKey, stayValue)) Assert.Equal(stayValue, store.GetInt(stayKey));
             // A file that was not used as it stood is kept aside whole.
             if (c.KeptAside) Assert.Contains(Directory.GetFiles(folder, "preferences.json.*-*"), f => File.ReadAllBytes(f).AsSpan().SequenceEqual(before));
         }
@@ -130,6 +203,38 @@ public sealed class BadInputTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    /// <summary>The good preferences with more integers and strings put in (JSON members, comma-separated).</summary>
+    private static Dictionary<string, string> Prefs(string ints = "", string strings = "")
+    {
+        string text = Good;
+        if (ints.Length > 0) text = text.Replace("\"DailyRewardsDay\": 1", "\"DailyRewardsDay\": 1, " + ints, StringComparison.Ordinal);
+        if (strings.Length > 0) text = text.Replace("\"2026-12-22\"", "\"2026-12-22\", " + strings, StringComparison.Ordinal);
+        return new() { [PreferencesStore.FileName] = text };
+    }
+
+    /// <summary>The ride got going: the board asked for (or board 0) is at the start, the countdown handed over, the level or free track is placed, and the board rides instead of falling.</summary>
+    private static Action<HeadlessHost> Rides(int board, int? level) => host =>
+    {
+        host.StepSeconds(2.5);
+        var gm = GameManager.instance;
+        Assert.True(gm, "no run manager");
+        Assert.Equal(board, gm.currentPlayer);
+        Assert.True(gm.hoverObj && gm.hoverObj.activeInHierarchy, "no board");
+        Assert.True(gm.inputManager.enabled, "the countdown never handed over the controls");
+        Assert.InRange(gm.hoverTransform.position.Y, -1f, 5f);
+        if (level is int l)
+        {
+            Assert.Equal(1, gm.currentMode);
+            Assert.Equal(l, gm.currentLevel);
+            Assert.True(gm.levelInfo, "no level placed");
+        }
+        else
+        {
+            Assert.Equal(0, gm.currentMode);
+            Assert.True(Hoverline.Game.Rider.TracksPooling.instance, "no free-ride track placed");
+        }
+    };
 
     /// <summary>Starts the game in the headless host on the folder, runs the case's scene for a second and returns the log.</summary>
     private static string StartHeadless(string folder, Case c)

@@ -80,22 +80,20 @@ public class RunManagerTests
     }
 
     [Fact]
-    public void Mode_2_places_no_level_or_track_and_leaves_the_bar_and_the_read_out_as_the_scene_has_them()
+    public void Mode_2_is_read_as_a_free_ride_and_said_once_in_the_log()
     {
         using var game = new GameHost(Ints((PrefKeys.Mode, 2), (PrefKeys.CurrentLevel, 0)));
         var gm = game.LoadRide();
 
         Assert.True(gm.hoverObj.activeInHierarchy);
+        Assert.Equal(0, gm.currentMode);
         Assert.Null(game.Host.Get<LevelInfo>());
-        Assert.Null(game.Host.Find("FreeRide"));
-        Assert.Null(gm.levelInfo);
-        Assert.True(gm.progressBar.gameObject.activeSelf);
+        Assert.NotNull(game.Host.Get<TracksPooling>());
+        Assert.False(gm.progressBar.gameObject.activeSelf);
         Assert.True(gm.distanceText.transform.parent!.gameObject.activeSelf);
-        Assert.Equal(0f, gm.progressBar.minValue);
-        Assert.Equal(1f, gm.progressBar.maxValue);
         Assert.False(gm.tutorial.activeSelf);
-        game.StepSeconds(8);
-        Assert.False(gm.tutorial.activeSelf);
+        Assert.Single(game.Host.Log.Entries(), e => e.Message.Contains("\"Mode\" holds 2, outside 0..1", StringComparison.Ordinal));
+        Assert.Equal(2, game.Int(PrefKeys.Mode));
     }
 
     [Theory]
