@@ -3,9 +3,6 @@ using Hoverline.Engine.Storage;
 using Hoverline.Game.Content.Pieces;
 using Hoverline.Game.Menus;
 using Hoverline.Game.Run;
-using Hoverline.Game.Tests.Menus;
-using Hoverline.Game.Tests.Rewards;
-using Hoverline.Game.Tests.Riding;
 
 namespace Hoverline.Game.Tests.Reliability;
 
