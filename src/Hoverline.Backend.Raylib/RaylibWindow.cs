@@ -94,6 +94,7 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
             // Escape belongs to the game (pause, back), never to closing the window.
             SetExitKey(KeyboardKey.Null);
             SetWindowMinSize(320, 180);
+            ApplyIcon();
             ApplyFrameRate();
             LoadResources();
             _ui.Load();
@@ -366,6 +367,23 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
                 try { Directory.SetCurrentDirectory(previous); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.LogWarning($"Cannot return to {previous}: {e.Message}"); }
             }
+        }
+    }
+
+    private void ApplyIcon()
+    {
+        byte[]? icon = Options.Icon;
+        int size = Options.IconSize;
+        if (icon is null) return;
+        if (size <= 0 || icon.Length != size * size * 4)
+        {
+            Debug.LogWarning($"The window icon is not {size}x{size} RGBA; the window keeps the system's icon.");
+            return;
+        }
+        fixed (byte* pixels = icon)
+        {
+            // GLFW copies the pixels, so the pin can end here.
+            SetWindowIcon(new Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
     }
 

@@ -12,6 +12,12 @@ public sealed class WindowOptions
 
     public string Title { get; init; } = "Hoverline";
 
+    /// <summary>The window's icon: square, 8-bit RGBA rows top to bottom; null keeps the system's.</summary>
+    public byte[]? Icon { get; init; }
+
+    /// <summary>Width and height of <see cref="Icon"/> in pixels.</summary>
+    public int IconSize { get; init; }
+
     /// <summary>Ask the driver to wait for the display's refresh (a hint; Xvfb ignores it).</summary>
     public bool VSync { get; init; } = true;
 

@@ -22,6 +22,8 @@ public static class CommandLine
           --dev               developer switch: developer keys and overlays (off by default)
           --help              print this text and where the data lives
           --version           print the version
+          --install-desktop-entry  add Hoverline to this user's application menu (Linux)
+          --remove-desktop-entry   take it out again
         The data folder can also be set with HOVERLINE_DATA_DIR, the developer switch with HOVERLINE_DEV=1.
         """;
 
@@ -74,6 +76,12 @@ public static class CommandLine
                     break;
                 case "--version":
                     o = o with { Version = true };
+                    break;
+                case "--install-desktop-entry":
+                    o = o with { InstallDesktopEntry = true };
+                    break;
+                case "--remove-desktop-entry":
+                    o = o with { RemoveDesktopEntry = true };
                     break;
                 case "--headless":
                     o = o with { Headless = true };

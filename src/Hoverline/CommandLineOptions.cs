@@ -17,4 +17,6 @@ public sealed record CommandLineOptions
     public bool Developer { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
+    public bool InstallDesktopEntry { get; init; }
+    public bool RemoveDesktopEntry { get; init; }
 }

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Hoverline.Engine.Core;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Storage;
@@ -37,6 +39,17 @@ public static class Program
             Console.Out.WriteLine($"Hoverline {VersionText}");
             return 0;
         }
+        if (options.InstallDesktopEntry)
+        {
+            string? executable = Environment.ProcessPath;
+            if (executable is null)
+            {
+                Console.Error.WriteLine("hoverline: the game cannot tell where its own executable is, so no desktop entry can start it.");
+                return ExitUsage;
+            }
+            return DesktopEntry.Install(executable, Environment.GetEnvironmentVariable, Console.Out, Console.Error);
+        }
+        if (options.RemoveDesktopEntry) return DesktopEntry.Remove(Environment.GetEnvironmentVariable, Console.Out, Console.Error);
         if (!DataFolder.TryCreate(dataFolder, out string folderError))
         {
             Console.Error.WriteLine($"hoverline: {folderError}");
@@ -71,6 +84,7 @@ public static class Program
                 DataFolder = dataFolder,
                 Seed = options.Seed,
                 DeveloperMode = CommandLine.DeveloperSwitch(options, Environment.GetEnvironmentVariable("HOVERLINE_DEV")),
+                FirstLogLine = StartLine,
             });
         }
         catch (DataFolderInUseException e)
@@ -99,7 +113,7 @@ public static class Program
                 Console.Error.WriteLine(CommandLine.Usage);
                 return ExitUsage;
             }
-            engine.Log.Info($"Hoverline {VersionText} starting in '{first}', data folder {dataFolder}");
+            engine.Log.Info($"Starting in '{first}', data folder {dataFolder}");
             if (engine.DeveloperMode) engine.Log.Info("Developer switch on: developer keys and overlays answer");
             engine.Scenes.RequestLoad(first);
 
@@ -119,6 +133,12 @@ public static class Program
         return 0;
     }
 
-    private static string VersionText =>
+    /// <summary>The version set in Directory.Build.props, without the source revision the build may append.</summary>
+    public static string VersionText =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
+
+    /// <summary>The log's first line: which game, which build and on what, for whoever reads a player's log.</summary>
+    public static string StartLine =>
+        $"Hoverline {VersionText} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version}" +
+        (RuntimeFeature.IsDynamicCodeSupported ? "" : ", native AOT") + ")";
 }

@@ -2,6 +2,7 @@ using Hoverline.Backend.Raylib;
 using Hoverline.Engine.Audio;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Input;
+using Hoverline.Game.Content;
 using Hoverline.Platform.Ads;
 using Hoverline.Platform.Capture;
 
@@ -20,6 +21,8 @@ public static class WindowHost
             Width = options.Width,
             Height = options.Height,
             FullScreen = options.FullScreen ?? false,
+            Icon = GameIcon.Paint(GameIcon.WindowSize),
+            IconSize = GameIcon.WindowSize,
         };
         using var window = new RaylibWindow(engine, windowOptions);
         engine.GetSystem<InputSystem>()!.Source = new RaylibInputSource();

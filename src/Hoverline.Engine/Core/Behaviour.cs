@@ -15,6 +15,7 @@ namespace Hoverline.Engine.Core;
 /// behaviour or its object is shown or hidden, OnDestroy once. Routines stop when the object is hidden
 /// or destroyed. An exception thrown by one callback is logged and the frame carries on.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(MessageTarget.Kept)]
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;

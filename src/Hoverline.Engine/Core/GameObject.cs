@@ -66,7 +66,7 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Adds a component of a type known only at run time.</summary>
-    public Component AddComponent(Type type)
+    public Component AddComponent([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Transform))
             throw new ArgumentException($"{type.Name} cannot be added as a component.", nameof(type));
@@ -169,7 +169,7 @@ public sealed class GameObject : EngineObject
         foreach (var c in _components.ToArray())
         {
             if (c is not Behaviour b || c.destroyed) continue;
-            var method = MessageTarget.Find(b.GetType(), methodName, value);
+            var method = MessageTarget.Find(b, methodName, value);
             if (method is null) continue;
             try
             {

@@ -20,6 +20,9 @@ public sealed class EngineOptions
     /// <summary>Developer shortcuts and overlays answer (the developer switch); off for players.</summary>
     public bool DeveloperMode { get; init; }
 
+    /// <summary>The log's first line (the program's name and version), written before anything else is logged.</summary>
+    public string? FirstLogLine { get; init; }
+
     /// <summary>Refuse to start when another process holds the data folder.</summary>
     public bool LockDataFolder { get; init; } = true;
 }

@@ -51,6 +51,7 @@ public sealed class GameEngine : IDisposable
             }
             Log.OpenFile(DataFolder);
         }
+        if (options.FirstLogLine is not null) Log.Info(options.FirstLogLine);
         Preferences = new PreferencesStore(DataFolder, Log, () => WallClock.Now);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
