@@ -44,11 +44,9 @@ internal static class Ride
     /// <summary>A headless host riding <paramref name="mode"/> (and <paramref name="level"/>), the load frame run.</summary>
     public static HeadlessHost Start(int mode, int level = 0, int quality = QualitySettings.DefaultLevel)
     {
+        var host = new HeadlessHost(Register, Prefs(mode, level));
         LaunchOptions.Autopilot = true;
         LaunchOptions.Quality = quality;
-        InputManager.steer = 0f;
-        InputManager.isJumpPressed = false;
-        var host = new HeadlessHost(Register, Prefs(mode, level));
         RenderSystem.Ensure(host.Engine).SetQualityLevel(quality);
         host.LoadScene(SceneName);
         return host;
@@ -59,8 +57,6 @@ internal static class Ride
     {
         LaunchOptions.Autopilot = true;
         LaunchOptions.Quality = quality;
-        InputManager.steer = 0f;
-        InputManager.isJumpPressed = false;
         foreach (var (k, v) in Prefs(mode, level)) engine.Preferences.SetInt(k, v);
         RenderSystem.Ensure(engine).SetQualityLevel(quality);
     }

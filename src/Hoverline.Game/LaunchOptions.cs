@@ -1,14 +1,27 @@
+using Hoverline.Engine.Hosting;
+
 namespace Hoverline.Game;
 
-/// <summary>What the executable was started with, for the scenes that care (demo mode, quality).</summary>
+/// <summary>
+/// What the executable was started with, for the scenes that care (demo mode, quality). Held by the
+/// running engine: set them once the engine exists, before the first scene loads.
+/// </summary>
 public static class LaunchOptions
 {
+    private sealed class ClassState
+    {
+        public bool autopilot;
+        public int? quality;
+    }
+
+    private static ClassState Shared => PerEngine<ClassState>.Current;
+
     /// <summary>The board rides itself (demonstration mode).</summary>
-    public static bool Autopilot { get; set; }
+    public static bool Autopilot { get => Shared.autopilot; set => Shared.autopilot = value; }
 
     /// <summary>The developer switch of this run (<c>--dev</c> or HOVERLINE_DEV=1), held by the running engine.</summary>
     public static bool Developer => Application.isDeveloperMode;
 
     /// <summary>A graphics preset forced from the command line, or null to follow the settings.</summary>
-    public static int? Quality { get; set; }
+    public static int? Quality { get => Shared.quality; set => Shared.quality = value; }
 }

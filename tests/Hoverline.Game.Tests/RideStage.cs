@@ -25,13 +25,12 @@ internal sealed class RideStage : IDisposable
 {
     public const string SceneName = "ride-stage";
 
-    public RideStage(int mode, int level = 0, int board = 0, IReadOnlyDictionary<string, int>? prefs = null, bool? autopilot = false)
+    public RideStage(int mode, int level = 0, int board = 0, IReadOnlyDictionary<string, int>? prefs = null, bool? autopilot = false, bool launchAutopilot = false)
     {
         var ints = new Dictionary<string, int> { [PrefKeys.Mode] = mode, [PrefKeys.CurrentLevel] = level, [PrefKeys.CurrentVehicle] = board };
         if (prefs is not null) foreach (var (k, v) in prefs) ints[k] = v;
-        InputManager.steer = 0f;
-        InputManager.isJumpPressed = false;
         Host = new HeadlessHost(e => { GameScenes.Register(e); e.Scenes.Add(SceneName, Build); }, ints);
+        LaunchOptions.Autopilot = launchAutopilot;
         Host.LoadScene(SceneName);
         Manager = GameManager.instance;
         Board = Manager.hoverObj.GetComponent<HoverboardController>()!;
@@ -55,12 +54,7 @@ internal sealed class RideStage : IDisposable
     /// <summary>How many times <paramref name="clip"/> was started on any source so far.</summary>
     public int Played(AudioClip clip) => Device.Voices.Count(v => v.Clip == clip) + Device.Ended.Count(v => v.Clip == clip);
 
-    public void Dispose()
-    {
-        InputManager.steer = 0f;
-        InputManager.isJumpPressed = false;
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 
     private static void Build(Scene scene)
     {

@@ -28,14 +28,11 @@ internal static class RidingKit
     }
 
     /// <summary>
-    /// Loads the riding scene with the class-wide input signals at rest. A <paramref name="parked"/> board
-    /// stays on the start line, so that no coin it would ride through changes the run's numbers.
+    /// Loads the riding scene. A <paramref name="parked"/> board stays on the start line, so that no coin
+    /// it would ride through changes the run's numbers.
     /// </summary>
     public static GameManager LoadRide(this GameHost game, bool parked = true)
     {
-        InputManager.steer = 0f;
-        InputManager.isJumpPressed = false;
-        InputManager.isBoost = false;
         game.Load("game");
         var gm = GameManager.instance;
         if (parked) gm.hoverObj.GetComponent<HoverboardController>()!.enabled = false;

@@ -5,15 +5,30 @@ namespace Hoverline.Engine.Hosting;
 
 /// <summary>
 /// The running engine: objects, the frame loop, time, routines, scenes, preferences and the log.
-/// One engine runs per thread; the static facades (Time, SceneManager, Preferences, Debug...) forward
-/// to the engine of the calling thread. See <see cref="Behaviour"/> for the order of a frame.
+/// The engine that runs is the current one of the calling thread's flow of control (a thread, or an
+/// async flow that hops threads: a test whose constructor and body run on two pool threads keeps one
+/// engine); the static facades (Time, SceneManager, Preferences, Debug...) forward to it. Engines on
+/// two threads share nothing. See <see cref="Behaviour"/> for the order of a frame.
 /// </summary>
 public sealed class GameEngine : IDisposable
 {
     /// <summary>Most fixed steps one frame may take; the rest of a long frame's time is dropped.</summary>
     public const int MaxFixedStepsPerFrame = 5;
 
-    [ThreadStatic] private static GameEngine? _current;
+    // The flow's engine lives in the execution context; each thread mirrors the value of the context it
+    // runs in, so that the facades read a thread-static field and not the context's map.
+    private static readonly AsyncLocal<GameEngine?> s_flow = new(static change => t_current = change.CurrentValue);
+    [ThreadStatic] private static GameEngine? t_current;
+
+    private static GameEngine? _current
+    {
+        get => t_current;
+        set
+        {
+            // A write copies the context: only a real change pays for it.
+            if (!ReferenceEquals(t_current, value) || !ReferenceEquals(s_flow.Value, value)) s_flow.Value = value;
+        }
+    }
 
     /// <summary>The log used when no engine is running (start-up errors, tools).</summary>
     public static Log FallbackLog { get; } = new();
@@ -26,14 +41,19 @@ public sealed class GameEngine : IDisposable
     private readonly List<(EngineObject Target, double Due)> _timedDestroy = new();
     private readonly List<EngineSystem> _systems = new();
     private readonly InstanceLock? _lock;
+    private readonly int _thread;
+    private object?[] _states = new object?[16];
     private int _constructionDepth;
     private bool _disposed;
 
     public GameEngine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
-        if (_current is not null && !_current._disposed)
+        if (_current is { _disposed: false } running && running._thread == Environment.CurrentManagedThreadId)
             throw new InvalidOperationException("An engine is already running on this thread.");
+        // A live engine that only flowed in with the context of the thread that started this one is left
+        // to that thread; this flow takes the new engine.
+        _thread = Environment.CurrentManagedThreadId;
         Log = new Log { ToConsole = options.LogToConsole };
         Log.SetFrameSource(() => Clock.FrameCount);
         WallClock = options.Clock ?? new SystemClock();
@@ -63,7 +83,7 @@ public sealed class GameEngine : IDisposable
         Preferences.Load();
     }
 
-    /// <summary>The engine of the calling thread.</summary>
+    /// <summary>The engine of the calling thread (or async flow).</summary>
     public static GameEngine Current => _current ?? throw new InvalidOperationException("No engine is running on this thread.");
 
     public static GameEngine? CurrentOrNull => _current;
@@ -109,6 +129,17 @@ public sealed class GameEngine : IDisposable
             if (s is T t) return t;
         }
         return null;
+    }
+
+    /// <summary>
+    /// This engine's one <typeparamref name="T"/>, made on first use: the home of state that game code
+    /// names at class level, so a new engine starts clean. Reached through <see cref="PerEngine{T}"/>.
+    /// </summary>
+    public T State<T>() where T : class, new()
+    {
+        int slot = PerEngine<T>.Slot;
+        if (slot >= _states.Length) Array.Resize(ref _states, Math.Max(slot + 1, _states.Length * 2));
+        return (T)(_states[slot] ??= new T());
     }
 
     /// <summary>Times the parts of every frame while set (benchmarks); null, the default, reads no clock.</summary>

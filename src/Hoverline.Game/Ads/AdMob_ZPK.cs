@@ -10,18 +10,18 @@ namespace Hoverline.Game.Ads;
 /// </summary>
 public partial class AdMob_ZPK : Behaviour
 {
-    public static AdMobBanner? bannerView;
-    public static AdMobInterstitial? interstitial;
-    public static string bannerID = "";
-    public static string interstitialID = "";
-    public static string? appId;
-    public static BannerSize bannerSize;
-    public static BannerPosition bannerPosition;
-    public static AdMobSize adSize;
-    public static AdMobPosition adPosition;
+    public static AdMobBanner? bannerView { get => Shared.bannerView; set => Shared.bannerView = value; }
+    public static AdMobInterstitial? interstitial { get => Shared.interstitial; set => Shared.interstitial = value; }
+    public static string bannerID { get => Shared.bannerID; set => Shared.bannerID = value; }
+    public static string interstitialID { get => Shared.interstitialID; set => Shared.interstitialID = value; }
+    public static string? appId { get => Shared.appId; set => Shared.appId = value; }
+    public static BannerSize bannerSize { get => Shared.bannerSize; set => Shared.bannerSize = value; }
+    public static BannerPosition bannerPosition { get => Shared.bannerPosition; set => Shared.bannerPosition = value; }
+    public static AdMobSize adSize { get => Shared.adSize; set => Shared.adSize = value; }
+    public static AdMobPosition adPosition { get => Shared.adPosition; set => Shared.adPosition = value; }
 
     /// <summary>The test device every request names: a build setting, from the ad accounts.</summary>
-    public static string testDeviceId = "";
+    public static string testDeviceId { get => Shared.testDeviceId; set => Shared.testDeviceId = value; }
 
     protected override void Start()
     {
@@ -102,17 +102,20 @@ public partial class AdMob_ZPK : Behaviour
         }
     }
 
-    internal static void ResetClassState()
+    // Class-level state, held by the running engine: a new engine starts from these values.
+    private sealed class ClassState
     {
-        bannerView = null;
-        interstitial = null;
-        bannerID = "";
-        interstitialID = "";
-        appId = null;
-        bannerSize = default;
-        bannerPosition = default;
-        adSize = default;
-        adPosition = default;
-        testDeviceId = "";
+        public AdMobBanner? bannerView;
+        public AdMobInterstitial? interstitial;
+        public string bannerID = "";
+        public string interstitialID = "";
+        public string? appId;
+        public BannerSize bannerSize;
+        public BannerPosition bannerPosition;
+        public AdMobSize adSize;
+        public AdMobPosition adPosition;
+        public string testDeviceId = "";
     }
+
+    private static ClassState Shared => PerEngine<ClassState>.Current;
 }

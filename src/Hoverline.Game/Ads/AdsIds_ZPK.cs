@@ -21,15 +21,15 @@ public class AdsIds_ZPK : Behaviour
     public string applovinSdkKey = "";
     public string vendorAdsId = "";
 
-    public static bool CB_Promotion;
-    public static int adsCount;
-    public static int AdPriority0;
-    public static int AdPriority1 = 1;
-    public static int AdPriority2 = 2;
-    public static int AdPriority3 = 3;
-    public static int AdPriority4 = 4;
-    public static bool Admob_BannerView;
-    public static bool AdsOn;
+    public static bool CB_Promotion { get => Shared.CB_Promotion; set => Shared.CB_Promotion = value; }
+    public static int adsCount { get => Shared.adsCount; set => Shared.adsCount = value; }
+    public static int AdPriority0 { get => Shared.AdPriority0; set => Shared.AdPriority0 = value; }
+    public static int AdPriority1 { get => Shared.AdPriority1; set => Shared.AdPriority1 = value; }
+    public static int AdPriority2 { get => Shared.AdPriority2; set => Shared.AdPriority2 = value; }
+    public static int AdPriority3 { get => Shared.AdPriority3; set => Shared.AdPriority3 = value; }
+    public static int AdPriority4 { get => Shared.AdPriority4; set => Shared.AdPriority4 = value; }
+    public static bool Admob_BannerView { get => Shared.Admob_BannerView; set => Shared.Admob_BannerView = value; }
+    public static bool AdsOn { get => Shared.AdsOn; set => Shared.AdsOn = value; }
 
     protected override void Awake()
     {
@@ -77,17 +77,19 @@ public class AdsIds_ZPK : Behaviour
         SandboxAds.Chartboost.appSignature = chartboostSignature;
     }
 
-    /// <summary>The values the program starts with.</summary>
-    internal static void ResetClassState()
+    // Class-level state, held by the running engine: a new engine starts from these values.
+    private sealed class ClassState
     {
-        CB_Promotion = false;
-        adsCount = 0;
-        AdPriority0 = 0;
-        AdPriority1 = 1;
-        AdPriority2 = 2;
-        AdPriority3 = 3;
-        AdPriority4 = 4;
-        Admob_BannerView = false;
-        AdsOn = false;
+        public bool CB_Promotion;
+        public int adsCount;
+        public int AdPriority0;
+        public int AdPriority1 = 1;
+        public int AdPriority2 = 2;
+        public int AdPriority3 = 3;
+        public int AdPriority4 = 4;
+        public bool Admob_BannerView;
+        public bool AdsOn;
     }
+
+    private static ClassState Shared => PerEngine<ClassState>.Current;
 }

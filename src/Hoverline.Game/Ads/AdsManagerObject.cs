@@ -46,13 +46,4 @@ public static class AdsManagerObject
             return go;
         }
     }
-
-    /// <summary>A new engine is a new run of the program: the ad layer's class-level state starts afresh.</summary>
-    public static void NewRun()
-    {
-        AdsIds_ZPK.ResetClassState();
-        AdMob_ZPK.ResetClassState();
-        ChartBoostGeneric.ResetClassState();
-        Lovin_ZPK.ResetClassState();
-    }
 }

@@ -19,9 +19,9 @@ public class ChartBoostGeneric : Behaviour
     }
 
     public CallType CallTypeName;
-    public static bool firstTimeOnMainMenu = true;
+    public static bool firstTimeOnMainMenu { get => Shared.firstTimeOnMainMenu; set => Shared.firstTimeOnMainMenu = value; }
     public float delay = 3f;
-    public static bool firstEnd = true;
+    public static bool firstEnd { get => Shared.firstEnd; set => Shared.firstEnd = value; }
 
     protected override void Awake()
     {
@@ -132,9 +132,12 @@ public class ChartBoostGeneric : Behaviour
         if (vendor.IsReady()) vendor.Show();
     }
 
-    internal static void ResetClassState()
+    // Class-level state, held by the running engine: a new engine starts from these values.
+    private sealed class ClassState
     {
-        firstTimeOnMainMenu = true;
-        firstEnd = true;
+        public bool firstTimeOnMainMenu = true;
+        public bool firstEnd = true;
     }
+
+    private static ClassState Shared => PerEngine<ClassState>.Current;
 }

@@ -13,7 +13,7 @@ public class CheckInternetConnectivity_ZPK : Behaviour
     /// <summary>A reply counts only when its time is below this, in milliseconds.</summary>
     public const int ReplyLimit = 120;
 
-    public static CheckInternetConnectivity_ZPK? _instance;
+    public static CheckInternetConnectivity_ZPK? _instance { get => Shared._instance; set => Shared._instance = value; }
     public float timeOut;
     public float tempTime;
     public bool busy;
@@ -57,4 +57,12 @@ public class CheckInternetConnectivity_ZPK : Behaviour
         tempTime = 0f;
         action(ok, p);
     }
+
+    // Class-level state, held by the running engine: a new engine starts from these values.
+    private sealed class ClassState
+    {
+        public CheckInternetConnectivity_ZPK? _instance;
+    }
+
+    private static ClassState Shared => PerEngine<ClassState>.Current;
 }

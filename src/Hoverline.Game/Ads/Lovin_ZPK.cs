@@ -19,7 +19,7 @@ public class Lovin_ZPK : Behaviour
     /// <summary>Most reloads after load failures while away from the menu.</summary>
     public const int ReloadLimit = 100;
 
-    public static string sdkKey = "";
+    public static string sdkKey { get => Shared.sdkKey; set => Shared.sdkKey = value; }
     public Scene? ActiveSceneName;
     public int MenuSceneName = 1;
     public int count;
@@ -82,5 +82,11 @@ public class Lovin_ZPK : Behaviour
         return fields.Length >= 3 && double.TryParse(fields[1], NumberStyles.Float, CultureInfo.InvariantCulture, out amount);
     }
 
-    internal static void ResetClassState() => sdkKey = "";
+    // Class-level state, held by the running engine: a new engine starts from these values.
+    private sealed class ClassState
+    {
+        public string sdkKey = "";
+    }
+
+    private static ClassState Shared => PerEngine<ClassState>.Current;
 }

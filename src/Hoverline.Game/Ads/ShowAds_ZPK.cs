@@ -13,7 +13,7 @@ public class ShowAds_ZPK : Behaviour
 {
     public GameObject simple = null!;
     public GameObject rewarded = null!;
-    public static ShowAds_ZPK? Instance;
+    public static ShowAds_ZPK? Instance { get => Shared.Instance; set => Shared.Instance = value; }
 
     protected override void Awake()
     {
@@ -130,4 +130,12 @@ public class ShowAds_ZPK : Behaviour
         if (cb.HasInterstitial(location)) cb.ShowInterstitial(location);
         else cb.CacheInterstitial(location);
     }
+
+    // Class-level state, held by the running engine: a new engine starts from these values.
+    private sealed class ClassState
+    {
+        public ShowAds_ZPK? Instance;
+    }
+
+    private static ClassState Shared => PerEngine<ClassState>.Current;
 }

@@ -18,7 +18,7 @@ public class TimedReward : Behaviour
     public int nextRewardTime = 30;
     public int timeLeftForNextReward;
     public Coroutine? timerCoroutine;
-    public static TimedReward? instance;
+    public static TimedReward? instance { get => Shared.instance; set => Shared.instance = value; }
     public bool isRewardAvailable;
     public GameObject spinWheelPanel = null!;
 
@@ -104,4 +104,12 @@ public class TimedReward : Behaviour
     {
         for (int i = 0; i < rewardButtons.Length; i++) rewardButtons[i].interactable = interactable;
     }
+
+    // Class-level state, held by the running engine: a new engine starts from these values.
+    private sealed class ClassState
+    {
+        public TimedReward? instance;
+    }
+
+    private static ClassState Shared => PerEngine<ClassState>.Current;
 }

@@ -12,10 +12,10 @@ namespace Hoverline.Game.Menus;
 /// </summary>
 public static class Utility
 {
-    public static bool status;
-    public static TouchPhase touchPhase;
-    public static Vector2 vector2D_getPositonVector2;
-    public static Vector2 vector2D_getDeltaPositonVector2;
+    public static bool status { get => Shared.status; set => Shared.status = value; }
+    public static TouchPhase touchPhase { get => Shared.touchPhase; set => Shared.touchPhase = value; }
+    public static Vector2 vector2D_getPositonVector2 { get => Shared.vector2D_getPositonVector2; set => Shared.vector2D_getPositonVector2 = value; }
+    public static Vector2 vector2D_getDeltaPositonVector2 { get => Shared.vector2D_getDeltaPositonVector2; set => Shared.vector2D_getDeltaPositonVector2 = value; }
 
     public static bool isClicked_2D(Collider2D collider2D, int detectedLayer)
     {
@@ -87,4 +87,15 @@ public static class Utility
         var p = cam.ScreenToWorldPoint(new Vector3(Input.GetTouch(0).position, 0f));
         return new Vector2(p.X, p.Y);
     }
+
+    // Class-level state, held by the running engine: a new engine starts from these values.
+    private sealed class ClassState
+    {
+        public bool status;
+        public TouchPhase touchPhase;
+        public Vector2 vector2D_getPositonVector2;
+        public Vector2 vector2D_getDeltaPositonVector2;
+    }
+
+    private static ClassState Shared => PerEngine<ClassState>.Current;
 }

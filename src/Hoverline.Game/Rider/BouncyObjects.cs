@@ -13,7 +13,7 @@ public class BouncyObjects : Behaviour
     public Vector3 startPosition;
     public Quaternion startRotation;
     public Coroutine? putBack;
-    public static string Player = "Player";
+    public const string Player = "Player";
     public static readonly WaitForSeconds wait = new(10f);
 
     protected override void Start()

@@ -4,34 +4,43 @@ using Hoverline.Game.Run;
 namespace Hoverline.Game.Rider;
 
 /// <summary>
-/// Turns the player's input into the class-wide riding signals the board reads every physics step:
+/// Turns the player's input into the riding signals the board reads every physics step:
 /// <see cref="steer"/>, <see cref="isJumpPressed"/> and <see cref="isBoost"/>. Steering comes from the
 /// on-screen buttons or the tilt (the stored "Controller"), and in every mode from the keys; a quick
-/// upward swipe anywhere jumps. The scene keeps it disabled until "Go": its per-frame work then starts,
-/// while the button handlers work all along. On the desktop the gamepad's left stick also steers in
-/// button mode (in tilt mode the backend already feeds it in as the tilt), and its south button and
-/// the up arrow also jump.
+/// upward swipe anywhere jumps. The signals are this ride's <see cref="RidingControls"/>, worked out
+/// each frame from what is held now; the class-level names read and write the current ride's. The
+/// scene keeps the manager disabled until "Go": its per-frame work then starts (anything held before
+/// counts once let go and pressed again), while the button handlers work all along. On the desktop
+/// the gamepad's left stick also steers in button mode (in tilt mode the backend already feeds it in
+/// as the tilt), and its south button and the up arrow also jump.
 /// </summary>
 public class InputManager : Behaviour
 {
-    public static float steer;
-    public static bool isJumpPressed;
-    public static bool isBoost;
+    /// <summary>Steering, -1 full left to +1 full right (the raw sideways acceleration in tilt mode).</summary>
+    public static float steer { get => Current.steer; set => Current.steer = value; }
+
+    /// <summary>The jump input is held.</summary>
+    public static bool isJumpPressed { get => Current.isJumpPressed; set => Current.isJumpPressed = value; }
+
+    /// <summary>The boost input is held; nothing in the ride reads it.</summary>
+    public static bool isBoost { get => Current.isBoost; set => Current.isBoost = value; }
 
     public GameObject leftButton = null!;
     public GameObject rightButton = null!;
     public ControlType controlType;
     public float swipeDistance;
-    public Vector2 startPos;
-    public float touchTime;
     public GameObject buttonsTick = null!;
     public GameObject tiltTick = null!;
 
-    private bool stickSteering;
+    /// <summary>This ride's controls, fresh with the scene.</summary>
+    public readonly RidingControls controls = new();
+
+    /// <summary>The current ride's controls (at rest when no ride runs).</summary>
+    public static RidingControls Current => Shared.controls;
 
     protected override void Awake()
     {
-        steer = 0f;
+        Shared.controls = controls;
         swipeDistance = Screen.height / 8;
         switch (Preferences.GetInt(PrefKeys.Controller, 0))
         {
@@ -40,58 +49,18 @@ public class InputManager : Behaviour
         }
     }
 
+    protected override void OnEnable() => controls.Arm();
+
     protected override void Update()
     {
-        Swipe();
-        if (controlType == ControlType.Tilt) steer = Input.acceleration.X;
-        else Stick();
-        Keys();
-    }
-
-    private void Swipe()
-    {
-        if (Input.touchCount == 0) return;
-        var touch = Input.GetTouch(0);
-        switch (touch.phase)
-        {
-            case TouchPhase.Began:
-                startPos = touch.position;
-                touchTime = Time.time;
-                break;
-            case TouchPhase.Moved:
-            case TouchPhase.Stationary:
-                if (touch.position.Y > startPos.Y + swipeDistance) isJumpPressed = Time.time < touchTime + 1f;
-                break;
-            default:
-                isJumpPressed = false;
-                break;
-        }
-    }
-
-    // The stick steers while it is out of its dead zone and lets go like a released key.
-    private void Stick()
-    {
-        float x = Input.leftStick.X;
-        if (x != 0f) steer = x;
-        else if (stickSteering) steer = 0f;
-        stickSteering = x != 0f;
-    }
-
-    private void Keys()
-    {
-        if (Input.GetKeyDown(KeyCode.A) || Input.GetKeyDown(KeyCode.LeftArrow)) steer = -1f;
-        else if (Input.GetKeyUp(KeyCode.A) || Input.GetKeyUp(KeyCode.LeftArrow)) steer = 0f;
-
-        if (Input.GetKeyDown(KeyCode.D) || Input.GetKeyDown(KeyCode.RightArrow)) steer = 1f;
-        else if (Input.GetKeyUp(KeyCode.D) || Input.GetKeyUp(KeyCode.RightArrow)) steer = 0f;
-
-        if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.JoystickButton0)) isJumpPressed = true;
-        else if (Input.GetKeyUp(KeyCode.Space) || Input.GetKeyUp(KeyCode.UpArrow) || Input.GetKeyUp(KeyCode.JoystickButton0)) isJumpPressed = false;
-
-        if (Input.GetKeyDown(KeyCode.LeftShift)) isBoost = true;
-        else if (Input.GetKeyUp(KeyCode.LeftShift) || Input.GetKeyUp(KeyCode.RightShift)) isBoost = false;
-
+        controls.Refresh(controlType == ControlType.Tilt, swipeDistance);
         if (Input.GetKeyDown(KeyCode.R)) Restart();
+    }
+
+    protected override void OnDestroy()
+    {
+        // The ride is over: nothing it held is held any more.
+        if (ReferenceEquals(Shared.controls, controls)) Shared.controls = new RidingControls();
     }
 
     public void SetButtonControls()
@@ -116,17 +85,33 @@ public class InputManager : Behaviour
         SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
     }
 
-    public void SteerInputDown(float value) => steer = value;
+    public void SteerInputDown(float value)
+    {
+        controls.steerButtonHeld = true;
+        controls.steerButtonValue = value;
+        controls.steer = value;
+    }
 
-    public void SteerInputUp() => steer = 0f;
+    public void SteerInputUp()
+    {
+        controls.steerButtonHeld = false;
+        controls.steer = 0f;
+    }
 
-    public void JumpButtonDown() => isJumpPressed = true;
+    public void JumpButtonDown() => controls.jumpButtonHeld = controls.isJumpPressed = true;
 
-    public void JumpButtonUp() => isJumpPressed = false;
+    public void JumpButtonUp() => controls.jumpButtonHeld = controls.isJumpPressed = false;
 
-    public void BoostButtonDown() => isBoost = true;
+    public void BoostButtonDown() => controls.boostButtonHeld = controls.isBoost = true;
 
-    public void BoostButtonUp() => isBoost = false;
+    public void BoostButtonUp() => controls.boostButtonHeld = controls.isBoost = false;
 
     public void Restart() => SceneManager.LoadScene(SceneManager.GetActiveScene().name);
+
+    private sealed class ClassState
+    {
+        public RidingControls controls = new();
+    }
+
+    private static ClassState Shared => PerEngine<ClassState>.Current;
 }

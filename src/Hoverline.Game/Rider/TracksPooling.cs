@@ -8,7 +8,7 @@ namespace Hoverline.Game.Rider;
 /// </summary>
 public class TracksPooling : Behaviour
 {
-    public static TracksPooling instance = null!;
+    public static TracksPooling instance { get => Shared.instance; set => Shared.instance = value; }
     public Transform[] tracks = [];
     public TrackScript[] trackScripts = [];
     public Vector3 distanceMove;
@@ -35,4 +35,12 @@ public class TracksPooling : Behaviour
         trackCounter++;
         if (trackCounter == tracks.Length) trackCounter = 0;
     }
+
+    // Class-level state, held by the running engine: a new engine starts from these values.
+    private sealed class ClassState
+    {
+        public TracksPooling instance = null!;
+    }
+
+    private static ClassState Shared => PerEngine<ClassState>.Current;
 }

@@ -55,7 +55,7 @@ public partial class GameManager : Behaviour
     public int startCoins;
     public bool isPaused;
     public int startTime;
-    public static GameManager instance = null!;
+    public static GameManager instance { get => Shared.instance; set => Shared.instance = value; }
     public Coroutine? writeTextCoroutine;
     public readonly WaitForSeconds waitOneSecond;
     public readonly WaitForSeconds waitTemp;
@@ -226,4 +226,12 @@ public partial class GameManager : Behaviour
     {
         if (!hasFocus && IsRiding) Pause();
     }
+
+    // Class-level state, held by the running engine: a new engine starts from these values.
+    private sealed class ClassState
+    {
+        public GameManager instance = null!;
+    }
+
+    private static ClassState Shared => PerEngine<ClassState>.Current;
 }

@@ -30,7 +30,7 @@ public class SoundManager : Behaviour
     public AudioClip? swipeClip;
     public AudioClip? noScream;
 
-    public static SoundManager instance = null!;
+    public static SoundManager instance { get => Shared.instance; set => Shared.instance = value; }
 
     protected override void Awake()
     {
@@ -66,4 +66,12 @@ public class SoundManager : Behaviour
     {
         bgAudioSource.volume = volume;
     }
+
+    // Class-level state, held by the running engine: a new engine starts from these values.
+    private sealed class ClassState
+    {
+        public SoundManager instance = null!;
+    }
+
+    private static ClassState Shared => PerEngine<ClassState>.Current;
 }

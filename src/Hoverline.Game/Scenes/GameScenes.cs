@@ -11,7 +11,6 @@ public static class GameScenes
 
     public static void Register(GameEngine engine)
     {
-        AdsManagerObject.NewRun();
         engine.Scenes.Add(Splash, SplashScene.Build);
         engine.Scenes.Add(Home, HomeScene.Build);
         engine.Scenes.Add(RidingScene.Name, RidingScene.Build);

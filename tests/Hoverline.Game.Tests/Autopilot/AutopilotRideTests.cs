@@ -91,16 +91,8 @@ public class AutopilotRideTests
     {
         using (var off = new RideStage(mode: 2))
             Assert.False(off.Manager.hoverObj.GetComponent<AutoRider>()!.enabled);
-        Game.LaunchOptions.Autopilot = true;
-        try
-        {
-            using var on = new RideStage(mode: 2, autopilot: null);
-            Assert.True(on.Manager.hoverObj.GetComponent<AutoRider>()!.enabled);
-        }
-        finally
-        {
-            Game.LaunchOptions.Autopilot = false;
-        }
+        using var on = new RideStage(mode: 2, autopilot: null, launchAutopilot: true);
+        Assert.True(on.Manager.hoverObj.GetComponent<AutoRider>()!.enabled);
     }
 
     /// <summary>Checks, frame by frame, that the ride stays sane.</summary>

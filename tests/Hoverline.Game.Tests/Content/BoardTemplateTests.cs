@@ -14,7 +14,6 @@ public class BoardTemplateTests
     [Fact]
     public void The_ten_boards_follow_the_board_panel_and_each_is_a_complete_riding_board()
     {
-        InputManager.steer = 0f;
         var templates = BoardTemplates.All();
         Assert.Equal(BoardCatalog.Boards.Select(b => b.name), templates.Select(t => t.name));
         var boards = new List<GameObject>();

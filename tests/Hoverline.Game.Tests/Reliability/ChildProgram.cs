@@ -24,8 +24,8 @@ public static class ChildProgram
     /// </summary>
     private static int Session(string folder, int seed, int day)
     {
-        LaunchOptions.Autopilot = seed % 2 == 0;
         using var host = new HeadlessHost(GameScenes.Register, dataFolder: folder, seed: seed);
+        LaunchOptions.Autopilot = seed % 2 == 0;
         // A day later each time, so that the daily prize and the wheel come round again.
         host.Clock.Advance(TimeSpan.FromDays(day));
         LoopbackNetwork.Install(host.Engine);

@@ -176,7 +176,8 @@ public class InputManagerTests
 
     /// <summary>
     /// Keys held before the frame, pressed in it and released in it (letters: A, L = left arrow, D,
-    /// R = right arrow), and the steering that results: pressed before released in each pair, left before right.
+    /// R = right arrow), and the steering that results from what is held after it: of two held, the one
+    /// pressed last; of two pressed in one frame, right.
     /// </summary>
     [Theory]
     [InlineData("", "A", "", -1f)]
@@ -187,11 +188,13 @@ public class InputManagerTests
     [InlineData("", "LR", "", 1f)]
     [InlineData("A", "", "A", 0f)]
     [InlineData("A", "D", "A", 1f)]
-    [InlineData("D", "A", "D", 0f)]
+    [InlineData("D", "A", "D", -1f)]
+    [InlineData("D", "A", "", -1f)]
     [InlineData("A", "", "", -1f)]
-    [InlineData("AD", "", "D", 0f)]
+    [InlineData("AD", "", "D", -1f)]
+    [InlineData("AD", "", "AD", 0f)]
     [InlineData("A", "L", "A", -1f)]
-    public void Keys_steer_in_the_order_the_part_gives(string held, string pressed, string released, float expected)
+    public void Keys_steer_by_what_is_held(string held, string pressed, string released, float expected)
     {
         using var game = new GameHost();
         game.RideToGo();
@@ -275,7 +278,7 @@ public class InputManagerTests
     }
 
     [Fact]
-    public void Creation_resets_the_steering_but_keeps_the_jump_and_boost_signals()
+    public void A_restart_starts_with_the_controls_at_rest()
     {
         using var game = new GameHost();
         game.RideToGo();
@@ -285,8 +288,70 @@ public class InputManagerTests
         game.Tap(KeyCode.R);
         game.Step();
         Assert.Equal(0f, InputManager.steer);
+        Assert.False(InputManager.isJumpPressed);
+        Assert.False(InputManager.isBoost);
+    }
+
+    /// <summary>
+    /// A jump key held through a restart: the new ride's countdown passes and "Go" comes without a
+    /// jump; let go and pressed again, it jumps. Through the engine's input, on the real riding scene.
+    /// </summary>
+    [Theory]
+    [InlineData(KeyCode.Space)]
+    [InlineData(KeyCode.JoystickButton0)]
+    public void A_jump_held_through_a_restart_does_not_fire_at_go(KeyCode jumpKey)
+    {
+        using var game = new GameHost();
+        var first = game.RideToGo(parked: false);
+        game.Step(FramesPerSecond);
+        game.Input.SetKey(jumpKey, true);
+        game.StepUntil(() => !first.hoverObj.GetComponent<HoverboardController>()!.isGroundedForJump, 30);
+
+        game.Tap(KeyCode.R);
+        game.Step();
+        var gm = GameManager.instance;
+        Assert.NotSame(first, gm);
+        var board = gm.hoverObj.GetComponent<HoverboardController>()!;
+        game.StepUntil(() => gm.countText.text == "Go", 4 * FramesPerSecond);
+        int jumps = game.Played(SoundManager.instance.playerJump);
+        game.Step(FramesPerSecond);
+        Assert.True(board.isGroundedForJump);
+        Assert.False(InputManager.isJumpPressed);
+        Assert.Equal(jumps, game.Played(SoundManager.instance.playerJump));
+
+        game.Input.SetKey(jumpKey, false);
+        game.Step(2);
+        game.Input.SetKey(jumpKey, true);
+        game.StepUntil(() => !board.isGroundedForJump, 10);
+        Assert.Equal(jumps + 1, game.Played(SoundManager.instance.playerJump));
+    }
+
+    [Fact]
+    public void A_steering_key_or_a_press_held_from_before_go_counts_once_let_go_and_pressed_again()
+    {
+        using var game = new GameHost();
+        var gm = game.LoadRide();
+        game.Input.SetKey(KeyCode.LeftArrow, true);
+        game.Input.PointerPosition = SwipeStart;
+        game.Input.PointerDown = true;
+        game.StepUntil(() => gm.inputManager.enabled, 4 * FramesPerSecond);
+        game.Input.PointerPosition = SwipeStart + new Vector2(0f, 300f);
+        game.Step(5);
+        Assert.Equal(0f, InputManager.steer);
+        Assert.False(InputManager.isJumpPressed);
+
+        game.Input.SetKey(KeyCode.LeftArrow, false);
+        game.Step();
+        game.Input.SetKey(KeyCode.LeftArrow, true);
+        game.Step();
+        Assert.Equal(-1f, InputManager.steer);
+        game.LetGo();
+        game.Input.PointerPosition = SwipeStart;
+        game.Input.PointerDown = true;
+        game.Step();
+        game.Input.PointerPosition = SwipeStart + new Vector2(0f, 300f);
+        game.Step();
         Assert.True(InputManager.isJumpPressed);
-        Assert.True(InputManager.isBoost);
     }
 
     [Theory]

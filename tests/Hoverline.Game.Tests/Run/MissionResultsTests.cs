@@ -293,24 +293,17 @@ public class MissionResultsTests
     [Fact]
     public void The_autopilot_rides_level_0_to_the_finish_and_completes_it()
     {
+        using var game = new GameHost(LevelMode(0, (PrefKeys.Coins, 10)));
         LaunchOptions.Autopilot = true;
-        try
-        {
-            using var game = new GameHost(LevelMode(0, (PrefKeys.Coins, 10)));
-            var gm = game.LoadRide(parked: false);
-            Assert.True(game.Host.StepUntil(() => gm.isGameOver, 90 * FramesPerSecond));
-            Assert.False(gm.camController.enabled);
-            Assert.True(gm.hoverTransform.position.Z >= gm.levelInfo.endPos.position.Z - 1.5f);
-            Assert.Equal(gm.hoverTransform.position.Z, gm.progressBar.value, 0);
-            Assert.Equal(1, game.Int(PrefKeys.LevelsUnlocked));
-            Assert.True(game.Host.StepUntil(() => gm.watchVideoButton.activeSelf, 20 * FramesPerSecond));
-            Assert.Equal(gm.coins, game.Int(PrefKeys.Coins));
-            Assert.True(gm.coins > 10, "the ride picked up at least one coin");
-        }
-        finally
-        {
-            LaunchOptions.Autopilot = false;
-        }
+        var gm = game.LoadRide(parked: false);
+        Assert.True(game.Host.StepUntil(() => gm.isGameOver, 90 * FramesPerSecond));
+        Assert.False(gm.camController.enabled);
+        Assert.True(gm.hoverTransform.position.Z >= gm.levelInfo.endPos.position.Z - 1.5f);
+        Assert.Equal(gm.hoverTransform.position.Z, gm.progressBar.value, 0);
+        Assert.Equal(1, game.Int(PrefKeys.LevelsUnlocked));
+        Assert.True(game.Host.StepUntil(() => gm.watchVideoButton.activeSelf, 20 * FramesPerSecond));
+        Assert.Equal(gm.coins, game.Int(PrefKeys.Coins));
+        Assert.True(gm.coins > 10, "the ride picked up at least one coin");
     }
 
     [Fact]
