@@ -126,7 +126,8 @@ public sealed class RidingControls
     {
         for (int i = first; i < end; i++)
         {
-            if (!_stale[i] && Input.GetKey(_keys[i])) return true;
+            // A tap shorter than a frame counts as held for its frame.
+            if (!_stale[i] && (Input.GetKey(_keys[i]) || Input.GetKeyDown(_keys[i]))) return true;
         }
         return false;
     }

@@ -126,7 +126,7 @@ public sealed class ScriptedSession(Hands hands, int seed)
                     if (steer is not null) hands.Click(steer, holdFrames: _random.Range(5, 40));
                     break;
                 case 1:
-                    hands.Tap(KeyCode.Space);
+                    hands.Hold(KeyCode.Space, _random.Range(2, 12));
                     break;
                 default:
                     hands.Step(_random.Range(10, 60));

@@ -233,6 +233,26 @@ public class InputManagerTests
         Assert.False(InputManager.isJumpPressed);
     }
 
+    [Fact]
+    public void A_tap_of_the_jump_key_shorter_than_a_frame_jumps_once_and_lets_go()
+    {
+        using var game = new GameHost();
+        var gm = game.RideToGo(parked: false);
+        var board = gm.hoverObj.GetComponent<HoverboardController>()!;
+        game.Step(5);
+        int jumps = game.Played(SoundManager.instance.playerJump);
+        game.Tap(KeyCode.Space);
+        Assert.True(InputManager.isJumpPressed);
+        game.Step();
+        Assert.False(InputManager.isJumpPressed);
+        Assert.False(board.isGroundedForJump);
+        // Landed again, the board stays down: the tap is over.
+        game.StepUntil(() => board.isGroundedForJump, 3 * FramesPerSecond);
+        game.Step(20);
+        Assert.False(board.isCrashed);
+        Assert.Equal(jumps + 1, game.Played(SoundManager.instance.playerJump));
+    }
+
     [Theory]
     [InlineData(KeyCode.LeftShift, true)]
     [InlineData(KeyCode.RightShift, false)]
