@@ -34,7 +34,7 @@ internal static class RewardScenes
     {
         SoundManagerObject.Build();
         var canvas = UiKit.Canvas("Canvas");
-        var main = UiKit.Panel(canvas.transform, "MainPanel", UIAnchor.Stretch, 0, 0, 0, 0, Palette.Panel, 0f);
+        var main = UiKit.Panel(canvas.transform, "MainPanel", Place.Fill, color: Palette.Panel, cornerRadius: 0f);
         var wheel = WheelPanel.Build(canvas.transform);
         var timer = TimedRewardButtons.Build(wheel.gameObject, main.transform);
         timer.nextRewardTime = interval;
@@ -46,10 +46,10 @@ internal static class RewardScenes
     {
         SoundManagerObject.Build();
         var canvas = UiKit.Canvas("Canvas");
-        var complete = UiKit.Panel(canvas.transform, "MissionCompletePanel", UIAnchor.Center, 0, 0, 800, 500, Palette.Panel);
-        var fail = UiKit.Panel(canvas.transform, "MissionFailPanel", UIAnchor.Center, 0, 0, 800, 500, Palette.Panel);
+        var complete = UiKit.Panel(canvas.transform, "MissionCompletePanel", new Place(UIAnchor.Center) { Width = 800, Height = 500 }, color: Palette.Panel);
+        var fail = UiKit.Panel(canvas.transform, "MissionFailPanel", new Place(UIAnchor.Center) { Width = 800, Height = 500 }, color: Palette.Panel);
         var wheel = WheelPanel.Build(canvas.transform);
-        var watch = UiKit.Button(complete.transform, "WatchVideoButton", "x2", UIAnchor.Bottom, 0, 40, 300, 80, Palette.Good);
+        var watch = UiKit.Button(complete.transform, "WatchVideoButton", "x2", new Place(UIAnchor.Bottom) { Y = 40, Width = 300, Height = 80 }, color: Palette.Good);
         WheelPanel.BuildOffer(fail.transform, UIAnchor.Bottom, 0f, 40f);
         fail.gameObject.SetActive(false);
 
@@ -57,9 +57,9 @@ internal static class RewardScenes
         var go = new GameObject("GameManager");
         go.SetActive(false);
         var gm = go.AddComponent<GameManager>();
-        gm.coinsEarnedText = UiKit.Label(complete.transform, "CoinsEarnedText", "Coins Earned: 40", UIAnchor.Top, 0, -40, 600, 60);
-        gm.coinsTextGameComplete = UiKit.Label(complete.transform, "CoinsTextGameComplete", "Total Coins: 1040", UIAnchor.Top, 0, -110, 600, 60);
-        gm.coinsTextGameover = UiKit.Label(fail.transform, "CoinsTextGameover", "Total Coins: 1040", UIAnchor.Top, 0, -110, 600, 60);
+        gm.coinsEarnedText = UiKit.Label(complete.transform, "CoinsEarnedText", "Coins Earned: 40", new Place(UIAnchor.Top) { Y = -40, Width = 600, Height = 60 });
+        gm.coinsTextGameComplete = UiKit.Label(complete.transform, "CoinsTextGameComplete", "Total Coins: 1040", new Place(UIAnchor.Top) { Y = -110, Width = 600, Height = 60 });
+        gm.coinsTextGameover = UiKit.Label(fail.transform, "CoinsTextGameover", "Total Coins: 1040", new Place(UIAnchor.Top) { Y = -110, Width = 600, Height = 60 });
         gm.watchVideoButton = watch.gameObject;
         gm.spinWheel = wheel.gameObject;
         gm.startCoins = 1000;

@@ -102,7 +102,7 @@ internal sealed class RideStage : IDisposable
         gm.coinsTextGameover = Label("CoinsTextGameover", ui);
         gm.coinsEarnedText = Label("CoinsEarnedText", ui);
         gm.coinsTextGameComplete = Label("CoinsTextGameComplete", ui);
-        gm.progressBar = UiKit.Slider(ui, "ProgressBar", UIAnchor.Top, 0, 0, 400, 20);
+        gm.progressBar = UiKit.Slider(ui, "ProgressBar", new Place(UIAnchor.Top) { Width = 400, Height = 20 });
         gm.stars = [new GameObject("Star", ui).AddComponent<Image>()];
         gm.coinsPS = new GameObject("CoinsPS").AddComponent<ParticleSystem>();
         gm.confettiBlastPS = new GameObject("Confetti").AddComponent<ParticleSystem>();
@@ -126,5 +126,5 @@ internal sealed class RideStage : IDisposable
         return go;
     }
 
-    private static Text Label(string name, Transform parent) => UiKit.Label(parent, name, "", UIAnchor.Center, 0, 0, 200, 40);
+    private static Text Label(string name, Transform parent) => UiKit.Label(parent, name, "", new Place(UIAnchor.Center) { Width = 200, Height = 40 });
 }

@@ -29,25 +29,24 @@ public static class HomeAchievementsPanel
         HomeUi.CloseButton(c, "AchievementsCloseButton", () =>
         {
             panel.SetActive(false);
-            Run.SoundManager.instance.PlayOneShotClip(Run.SoundManager.instance.buttonClickClip);
-        });
+        }, clicks: true);
 
         manager.achievements = new Achievements[Entries.Length];
         for (int i = 0; i < Entries.Length; i++)
         {
             int n = i;
             var (title, text, reward) = Entries[i];
-            var row = UiKit.Panel(c, "Achievement" + i, UIAnchor.Top, 0f, -100f - i * 70f, 880f, 62f, Palette.PanelLight, 18f);
+            var row = UiKit.Panel(c, "Achievement" + i, new Place(UIAnchor.Top) { Y = -100f - i * 70f, Width = 880f, Height = 62f }, color: Palette.PanelLight, cornerRadius: 18f);
             row.raycastTarget = false;
             var r = row.transform;
-            UiKit.Icon(r, "Icon", "star", UIAnchor.Left, 14f, 0f, 42f, Palette.Gold);
-            UiKit.Label(r, "Name", title, UIAnchor.Left, 70f, 12f, 420f, 32f, 26f, Palette.Text, TextAnchor.MiddleLeft, bold: true);
-            UiKit.Label(r, "Text", text, UIAnchor.Left, 70f, -14f, 480f, 26f, 19f, Palette.TextDim, TextAnchor.MiddleLeft);
-            HomeUi.CoinAmount(r, "Reward", "+" + reward, UIAnchor.Right, -190f, 0f, 150f, 40f, 26f);
-            var claim = HomeUi.PillButton(r, "ClaimButton" + i, "CLAIM", UIAnchor.Right, -12f, 0f, 160f, 48f, Palette.Good,
-                () => manager.ClaimAchievement(n), fontSize: 24f);
-            var claimed = UiKit.Icon(r, "Claimed" + i, "circle", UIAnchor.Right, -68f, 0f, 46f, Palette.Good);
-            UiKit.Icon(claimed.transform, "Check", "check", UIAnchor.Center, 0f, 0f, 34f);
+            UiKit.Icon(r, "Icon", "star", new Place(UIAnchor.Left) { X = 14f, Size = 42f }, color: Palette.Gold);
+            UiKit.Label(r, "Name", title, new Place(UIAnchor.Left) { X = 70f, Y = 12f, Width = 420f, Height = 32f }, fontSize: 26f, color: Palette.Text, alignment: TextAnchor.MiddleLeft, bold: true);
+            UiKit.Label(r, "Text", text, new Place(UIAnchor.Left) { X = 70f, Y = -14f, Width = 480f, Height = 26f }, fontSize: 19f, color: Palette.TextDim, alignment: TextAnchor.MiddleLeft);
+            HomeUi.CoinAmount(r, "Reward", "+" + reward, new Place(UIAnchor.Right) { X = -190f, Width = 150f, Height = 40f }, fontSize: 26f);
+            var claim = HomeUi.PillButton(r, "ClaimButton" + i, "CLAIM", new Place(UIAnchor.Right) { X = -12f, Width = 160f, Height = 48f }, color: Palette.Good,
+                onClick: () => manager.ClaimAchievement(n), fontSize: 24f);
+            var claimed = UiKit.Icon(r, "Claimed" + i, "circle", new Place(UIAnchor.Right) { X = -68f, Size = 46f }, color: Palette.Good);
+            UiKit.Icon(claimed.transform, "Check", "check", new Place(UIAnchor.Center) { Size = 34f });
             claim.gameObject.SetActive(false);
             claimed.gameObject.SetActive(false);
             manager.achievements[i] = new Achievements { claimButton = claim.gameObject, claimedImage = claimed.gameObject, reward = reward };

@@ -19,24 +19,24 @@ public static class HomeBoardPanel
         var t = panel.transform;
         var vs = panel.AddComponent<VehicleSelection>();
 
-        UiKit.Label(t, "Title", "CHOOSE YOUR BOARD", UIAnchor.Top, 0f, -28f, 900f, 70f, 50f, Palette.Text, bold: true);
-        nameText = UiKit.Label(t, "BoardName", BoardCatalog.Boards[0].name, UIAnchor.Top, 0f, -92f, 700f, 54f, 40f, Palette.Gold, bold: true);
-        HomeUi.IconButton(t, "BoardBackButton", UIAnchor.TopLeft, 30f, -30f, 80f, Palette.Primary, glyph: "\u2190", onClick: vs.Back);
+        UiKit.Label(t, "Title", "CHOOSE YOUR BOARD", new Place(UIAnchor.Top) { Y = -28f, Width = 900f, Height = 70f }, fontSize: 50f, color: Palette.Text, bold: true);
+        nameText = UiKit.Label(t, "BoardName", BoardCatalog.Boards[0].name, new Place(UIAnchor.Top) { Y = -92f, Width = 700f, Height = 54f }, fontSize: 40f, color: Palette.Gold, bold: true);
+        HomeUi.IconButton(t, "BoardBackButton", new Place(UIAnchor.TopLeft) { X = 30f, Y = -30f, Size = 80f }, color: Palette.Primary, glyph: "\u2190", onClick: vs.Back, clicks: true);
 
-        var prev = HomeUi.IconButton(t, "PrevButton", UIAnchor.Center, -250f, 10f, 96f, Palette.Primary, glyph: "\u25C0", onClick: vs.Previous);
-        var next = HomeUi.IconButton(t, "NextButton", UIAnchor.Center, 250f, 10f, 96f, Palette.Primary, glyph: "\u25B6", onClick: vs.Next);
+        var prev = HomeUi.IconButton(t, "PrevButton", new Place(UIAnchor.Center) { X = -250f, Y = 10f, Size = 96f }, color: Palette.Primary, glyph: "\u25C0", onClick: vs.Previous, clicks: true);
+        var next = HomeUi.IconButton(t, "NextButton", new Place(UIAnchor.Center) { X = 250f, Y = 10f, Size = 96f }, color: Palette.Primary, glyph: "\u25B6", onClick: vs.Next, clicks: true);
 
-        var stats = HomeUi.Card(t, "StatsCard", UIAnchor.Left, 20f, 10f, 300f, 260f);
+        var stats = HomeUi.Card(t, "StatsCard", new Place(UIAnchor.Left) { X = 20f, Y = 10f, Width = 300f, Height = 260f });
         vs.raceFillBar = Rating(stats.transform, "Race", "SPEED", 70f, Palette.Accent);
         vs.brakeFillBar = Rating(stats.transform, "Brake", "BRAKES", 0f, Palette.Danger);
         vs.handlingFillBar = Rating(stats.transform, "Handling", "HANDLING", -70f, Palette.Good);
 
-        HomeUi.PillButton(t, "BoardStoreButton", "GET COINS", UIAnchor.Right, -30f, 10f, 270f, 76f, Palette.Good, vs.OpenStore, sprite: "coin", fontSize: 28f);
+        HomeUi.PillButton(t, "BoardStoreButton", "GET COINS", new Place(UIAnchor.Right) { X = -30f, Y = 10f, Width = 270f, Height = 76f }, color: Palette.Good, onClick: vs.OpenStore, sprite: "coin", fontSize: 28f, clicks: true);
 
-        var select = HomeUi.PillButton(t, "SelectButton", "RIDE", UIAnchor.Bottom, 0f, 50f, 360f, 100f, Palette.Accent, vs.Continue, sprite: "play", fontSize: 52f);
-        var buy = UiKit.Button(t, "BuyButton", "", UIAnchor.Bottom, 0f, 50f, 360f, 100f, Palette.Good, vs.BuyVehicle);
-        UiKit.Label(buy.transform, "Text", "BUY", UIAnchor.Left, 28f, 0f, 120f, 80f, 46f, Palette.Text, TextAnchor.MiddleLeft, bold: true);
-        vs.priceText = HomeUi.CoinAmount(buy.transform, "Price", "0", UIAnchor.Right, -20f, 0f, 190f, 64f, 40f, Color.white);
+        var select = HomeUi.PillButton(t, "SelectButton", "RIDE", new Place(UIAnchor.Bottom) { Y = 50f, Width = 360f, Height = 100f }, color: Palette.Accent, onClick: vs.Continue, sprite: "play", fontSize: 52f, clicks: true);
+        var buy = UiKit.Button(t, "BuyButton", "", new Place(UIAnchor.Bottom) { Y = 50f, Width = 360f, Height = 100f }, color: Palette.Good, onClick: vs.BuyVehicle, clicks: true);
+        UiKit.Label(buy.transform, "Text", "BUY", new Place(UIAnchor.Left) { X = 28f, Width = 120f, Height = 80f }, fontSize: 46f, color: Palette.Text, alignment: TextAnchor.MiddleLeft, bold: true);
+        vs.priceText = HomeUi.CoinAmount(buy.transform, "Price", "0", new Place(UIAnchor.Right) { X = -20f, Width = 190f, Height = 64f }, fontSize: 40f, color: Color.white);
         vs.priceText.gameObject.name = "PriceText";
         buy.gameObject.SetActive(false);
 
@@ -65,7 +65,7 @@ public static class HomeBoardPanel
 
     private static Image Rating(Transform card, string name, string caption, float y, Color color)
     {
-        UiKit.Label(card, name + "Label", caption, UIAnchor.Center, 0f, y + 16f, 260f, 30f, 24f, Palette.TextDim, TextAnchor.MiddleLeft, bold: true);
-        return HomeUi.Bar(card, name + "FillBar", UIAnchor.Center, 0f, y - 14f, 260f, 20f, color);
+        UiKit.Label(card, name + "Label", caption, new Place(UIAnchor.Center) { Y = y + 16f, Width = 260f, Height = 30f }, fontSize: 24f, color: Palette.TextDim, alignment: TextAnchor.MiddleLeft, bold: true);
+        return HomeUi.Bar(card, name + "FillBar", new Place(UIAnchor.Center) { Y = y - 14f, Width = 260f, Height = 20f }, color: color);
     }
 }

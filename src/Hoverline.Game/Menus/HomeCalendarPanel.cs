@@ -24,30 +24,29 @@ public static class HomeCalendarPanel
         HomeUi.CloseButton(c, "DailyRewardsCloseButton", () =>
         {
             calendar.Close();
-            Run.SoundManager.instance.PlayOneShotClip(Run.SoundManager.instance.buttonClickClip);
-        });
+        }, clicks: true);
 
         calendar.dayImages = new Image?[DailyRewards.Days];
         calendar.collectedMarks = new GameObject?[DailyRewards.Days];
         for (int i = 0; i < DailyRewards.Days; i++)
         {
             var (sprite, prize) = Days[i];
-            var cell = UiKit.Panel(c, "Day" + (i + 1), UIAnchor.Center, (i - 3) * 144f, 30f, 132f, 210f, calendar.laterColor, 22f);
+            var cell = UiKit.Panel(c, "Day" + (i + 1), new Place(UIAnchor.Center) { X = (i - 3) * 144f, Y = 30f, Width = 132f, Height = 210f }, color: calendar.laterColor, cornerRadius: 22f);
             cell.raycastTarget = false;
             var t = cell.transform;
-            UiKit.Label(t, "DayLabel", "DAY " + (i + 1), UIAnchor.Top, 0f, -8f, 128f, 36f, 26f, Palette.Text, bold: true);
-            UiKit.Icon(t, "Prize", sprite, UIAnchor.Center, 0f, 10f, 70f, sprite == "star" ? Palette.Gold : Color.white);
-            var text = UiKit.Label(t, "PrizeText", prize, UIAnchor.Bottom, 0f, 8f, 128f, 58f, i == 6 ? 18f : 22f, Palette.Gold, bold: true);
+            UiKit.Label(t, "DayLabel", "DAY " + (i + 1), new Place(UIAnchor.Top) { Y = -8f, Width = 128f, Height = 36f }, fontSize: 26f, color: Palette.Text, bold: true);
+            UiKit.Icon(t, "Prize", sprite, new Place(UIAnchor.Center) { Y = 10f, Size = 70f }, color: sprite == "star" ? Palette.Gold : Color.white);
+            var text = UiKit.Label(t, "PrizeText", prize, new Place(UIAnchor.Bottom) { Y = 8f, Width = 128f, Height = 58f }, fontSize: i == 6 ? 18f : 22f, color: Palette.Gold, bold: true);
             text.lineSpacing = 0.95f;
-            var mark = UiKit.Icon(t, "Collected", "circle", UIAnchor.Center, 0f, 10f, 84f, Palette.Good);
-            UiKit.Icon(mark.transform, "Check", "check", UIAnchor.Center, 0f, 0f, 60f);
+            var mark = UiKit.Icon(t, "Collected", "circle", new Place(UIAnchor.Center) { Y = 10f, Size = 84f }, color: Palette.Good);
+            UiKit.Icon(mark.transform, "Check", "check", new Place(UIAnchor.Center) { Size = 60f });
             mark.gameObject.SetActive(false);
             calendar.dayImages[i] = cell;
             calendar.collectedMarks[i] = mark.gameObject;
         }
-        calendar.statusText = UiKit.Label(c, "DailyStatusText", "", UIAnchor.Bottom, 0f, 104f, 800f, 40f, 28f, Palette.TextDim);
-        var claim = HomeUi.PillButton(c, "DailyClaimButton", calendar.claimCaption, UIAnchor.Bottom, 0f, 24f, 420f, 74f, Palette.Accent,
-            () => calendar.Claim(), fontSize: 30f);
+        calendar.statusText = UiKit.Label(c, "DailyStatusText", "", new Place(UIAnchor.Bottom) { Y = 104f, Width = 800f, Height = 40f }, fontSize: 28f, color: Palette.TextDim);
+        var claim = HomeUi.PillButton(c, "DailyClaimButton", calendar.claimCaption, new Place(UIAnchor.Bottom) { Y = 24f, Width = 420f, Height = 74f }, color: Palette.Accent,
+            onClick: () => calendar.Claim(), fontSize: 30f);
         calendar.claimButton = claim;
         calendar.claimText = claim.transform.Find("Text")!.GetComponent<Text>();
         calendar.panel = panel;

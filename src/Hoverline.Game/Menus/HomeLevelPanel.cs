@@ -18,10 +18,10 @@ public static class HomeLevelPanel
         var t = panel.transform;
         var ls = panel.AddComponent<LevelSelection>();
         // A dark band behind the grid keeps the numbers readable over the turning stand.
-        var band = UiKit.Panel(t, "LevelBand", UIAnchor.Center, 0f, -6f, 1160f, 400f, new Color(0.05f, 0.07f, 0.15f, 0.72f), 36f);
+        var band = UiKit.Panel(t, "LevelBand", new Place(UIAnchor.Center) { Y = -6f, Width = 1160f, Height = 400f }, color: new Color(0.05f, 0.07f, 0.15f, 0.72f), cornerRadius: 36f);
         band.raycastTarget = false;
-        UiKit.Label(t, "Title", "SELECT A LEVEL", UIAnchor.Top, 0f, -34f, 900f, 80f, 58f, Palette.Text, bold: true);
-        HomeUi.IconButton(t, "LevelBackButton", UIAnchor.TopLeft, 30f, -30f, 80f, Palette.Primary, glyph: "\u2190", onClick: ls.Back);
+        UiKit.Label(t, "Title", "SELECT A LEVEL", new Place(UIAnchor.Top) { Y = -34f, Width = 900f, Height = 80f }, fontSize: 58f, color: Palette.Text, bold: true);
+        HomeUi.IconButton(t, "LevelBackButton", new Place(UIAnchor.TopLeft) { X = 30f, Y = -30f, Size = 80f }, color: Palette.Primary, glyph: "\u2190", onClick: ls.Back, clicks: true);
 
         ls.levelButtons = new Button[Levels];
         for (int i = 0; i < Levels; i++)
@@ -29,18 +29,18 @@ public static class HomeLevelPanel
             int level = i;
             float x = (i % 7 - 3) * 156f;
             float y = i < 7 ? 80f : -92f;
-            var button = UiKit.Button(t, "LevelButton" + i, "", UIAnchor.Center, x, y, 134f, 134f, Palette.Primary, () => ls.SelectLevel(level));
+            var button = UiKit.Button(t, "LevelButton" + i, "", new Place(UIAnchor.Center) { X = x, Y = y, Width = 134f, Height = 134f }, color: Palette.Primary, onClick: () => ls.SelectLevel(level), clicks: true);
             var image = button.GetComponent<Image>()!;
             image.cornerRadius = 30f;
             image.outlineWidth = 4f;
             image.outlineColor = new Color(1f, 1f, 1f, 0.4f);
 
             var open = HomeUi.Group(button.transform, "Open");
-            UiKit.Label(open.transform, "Number", (i + 1).ToString(), UIAnchor.Center, 0f, 8f, 120f, 80f, 64f, Palette.Text, bold: true);
-            UiKit.Label(open.transform, "Caption", "LEVEL", UIAnchor.Bottom, 0f, 10f, 120f, 28f, 20f, Palette.Gold, bold: true);
+            UiKit.Label(open.transform, "Number", (i + 1).ToString(), new Place(UIAnchor.Center) { Y = 8f, Width = 120f, Height = 80f }, fontSize: 64f, color: Palette.Text, bold: true);
+            UiKit.Label(open.transform, "Caption", "LEVEL", new Place(UIAnchor.Bottom) { Y = 10f, Width = 120f, Height = 28f }, fontSize: 20f, color: Palette.Gold, bold: true);
 
-            var locked = UiKit.Icon(button.transform, "Lock", "circle", UIAnchor.Center, 0f, 0f, 96f, new Color(0f, 0f, 0f, 0.5f));
-            UiKit.Icon(locked.transform, "LockIcon", "lock", UIAnchor.Center, 0f, 0f, 60f, Palette.TextDim);
+            var locked = UiKit.Icon(button.transform, "Lock", "circle", new Place(UIAnchor.Center) { Size = 96f }, color: new Color(0f, 0f, 0f, 0.5f));
+            UiKit.Icon(locked.transform, "LockIcon", "lock", new Place(UIAnchor.Center) { Size = 60f }, color: Palette.TextDim);
             ls.levelButtons[i] = button;
         }
         return ls;

@@ -14,8 +14,8 @@ public static class HomeModePanel
     {
         var panel = HomeUi.Group(canvas, "ModePanel", active: false);
         var t = panel.transform;
-        UiKit.Label(t, "Title", "CHOOSE A MODE", UIAnchor.Top, 0f, -34f, 900f, 80f, 58f, Palette.Text, bold: true);
-        HomeUi.IconButton(t, "ModeBackButton", UIAnchor.TopLeft, 30f, -30f, 80f, Palette.Primary, glyph: "\u2190", onClick: menu.BackFromModeSelection);
+        UiKit.Label(t, "Title", "CHOOSE A MODE", new Place(UIAnchor.Top) { Y = -34f, Width = 900f, Height = 80f }, fontSize: 58f, color: Palette.Text, bold: true);
+        HomeUi.IconButton(t, "ModeBackButton", new Place(UIAnchor.TopLeft) { X = 30f, Y = -30f, Size = 80f }, color: Palette.Primary, glyph: "\u2190", onClick: menu.BackFromModeSelection, clicks: true);
 
         var levels = Card(t, "LevelModeButton", -360f, Palette.Accent, () => menu.SelectMode(1));
         Contents(levels.transform, "star", "LEVELS", "14 levels to beat");
@@ -24,18 +24,18 @@ public static class HomeModePanel
 
         // The coins mode is a free ride for coins; its lock marker must be its first child.
         coinsMode = Card(t, "CoinsModeButton", 360f, Palette.Good, () => menu.SelectMode(0));
-        var lockMarker = UiKit.Icon(coinsMode.transform, "Lock", "circle", UIAnchor.Center, 0f, 36f, 130f, new Color(0f, 0f, 0f, 0.55f));
-        UiKit.Icon(lockMarker.transform, "LockIcon", "lock", UIAnchor.Center, 0f, 0f, 80f);
-        UiKit.Icon(coinsMode.transform, "Icon", "coin", UIAnchor.TopLeft, 20f, -20f, 56f);
+        var lockMarker = UiKit.Icon(coinsMode.transform, "Lock", "circle", new Place(UIAnchor.Center) { Y = 36f, Size = 130f }, color: new Color(0f, 0f, 0f, 0.55f));
+        UiKit.Icon(lockMarker.transform, "LockIcon", "lock", new Place(UIAnchor.Center) { Size = 80f });
+        UiKit.Icon(coinsMode.transform, "Icon", "coin", new Place(UIAnchor.TopLeft) { X = 20f, Y = -20f, Size = 56f });
         Captions(coinsMode.transform, "COINS MODE", "collect them all");
 
-        HomeUi.PillButton(t, "BoardsButton", "BOARDS", UIAnchor.Bottom, 0f, 54f, 340f, 84f, Palette.PanelLight, menu.OpenBikesPanel, glyph: "\u25B6");
+        HomeUi.PillButton(t, "BoardsButton", "BOARDS", new Place(UIAnchor.Bottom) { Y = 54f, Width = 340f, Height = 84f }, color: Palette.PanelLight, onClick: menu.OpenBikesPanel, glyph: "\u25B6", clicks: true);
         return panel;
     }
 
     private static Button Card(Transform parent, string name, float x, Color color, Action onClick)
     {
-        var button = UiKit.Button(parent, name, "", UIAnchor.Center, x, 10f, 320f, 330f, color, onClick);
+        var button = UiKit.Button(parent, name, "", new Place(UIAnchor.Center) { X = x, Y = 10f, Width = 320f, Height = 330f }, color: color, onClick: onClick, clicks: true);
         var image = button.GetComponent<Image>()!;
         image.cornerRadius = 36f;
         image.outlineWidth = 4f;
@@ -45,13 +45,13 @@ public static class HomeModePanel
 
     private static void Contents(Transform card, string sprite, string title, string subtitle)
     {
-        UiKit.Icon(card, "Icon", sprite, UIAnchor.Center, 0f, 36f, 120f);
+        UiKit.Icon(card, "Icon", sprite, new Place(UIAnchor.Center) { Y = 36f, Size = 120f });
         Captions(card, title, subtitle);
     }
 
     private static void Captions(Transform card, string title, string subtitle)
     {
-        UiKit.Label(card, "Caption", title, UIAnchor.Bottom, 0f, 66f, 300f, 56f, 40f, Palette.Text, bold: true);
-        UiKit.Label(card, "Subtitle", subtitle, UIAnchor.Bottom, 0f, 30f, 300f, 36f, 24f, Palette.TextDim);
+        UiKit.Label(card, "Caption", title, new Place(UIAnchor.Bottom) { Y = 66f, Width = 300f, Height = 56f }, fontSize: 40f, color: Palette.Text, bold: true);
+        UiKit.Label(card, "Subtitle", subtitle, new Place(UIAnchor.Bottom) { Y = 30f, Width = 300f, Height = 36f }, fontSize: 24f, color: Palette.TextDim);
     }
 }

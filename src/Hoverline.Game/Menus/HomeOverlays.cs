@@ -13,9 +13,9 @@ public static class HomeOverlays
         var c = card.transform;
         UiKit.Label(c, "PolicyText",
             "Hoverline keeps your coins, boards and settings on this computer. Please accept our privacy terms to ride.",
-            UIAnchor.Center, 0f, 30f, 660f, 160f, 30f, Palette.Text);
-        HomeUi.PillButton(c, "AcceptPolicyButton", "ACCEPT", UIAnchor.Bottom, -150f, 36f, 260f, 80f, Palette.Good, menu.AcceptPolicy, sprite: "check");
-        HomeUi.PillButton(c, "DeclinePolicyButton", "DECLINE", UIAnchor.Bottom, 150f, 36f, 260f, 80f, Palette.Grey, menu.DeclinePolicy);
+            new Place(UIAnchor.Center) { Y = 30f, Width = 660f, Height = 160f }, fontSize: 30f, color: Palette.Text);
+        HomeUi.PillButton(c, "AcceptPolicyButton", "ACCEPT", new Place(UIAnchor.Bottom) { X = -150f, Y = 36f, Width = 260f, Height = 80f }, color: Palette.Good, onClick: menu.AcceptPolicy, sprite: "check");
+        HomeUi.PillButton(c, "DeclinePolicyButton", "DECLINE", new Place(UIAnchor.Bottom) { X = 150f, Y = 36f, Width = 260f, Height = 80f }, color: Palette.Grey, onClick: menu.DeclinePolicy);
         return panel;
     }
 
@@ -23,9 +23,9 @@ public static class HomeOverlays
     {
         var card = HomeUi.Overlay(overlays, "QuitPanel", "QUIT", 580f, 320f, out var panel);
         var c = card.transform;
-        UiKit.Label(c, "QuitText", "Leave the game?", UIAnchor.Center, 0f, 20f, 520f, 70f, 36f, Palette.Text);
-        HomeUi.PillButton(c, "QuitYesButton", "YES", UIAnchor.Bottom, -120f, 30f, 200f, 78f, Palette.Danger, menu.QuitYes);
-        HomeUi.PillButton(c, "QuitNoButton", "NO", UIAnchor.Bottom, 120f, 30f, 200f, 78f, Palette.Primary, menu.QuitNo);
+        UiKit.Label(c, "QuitText", "Leave the game?", new Place(UIAnchor.Center) { Y = 20f, Width = 520f, Height = 70f }, fontSize: 36f, color: Palette.Text);
+        HomeUi.PillButton(c, "QuitYesButton", "YES", new Place(UIAnchor.Bottom) { X = -120f, Y = 30f, Width = 200f, Height = 78f }, color: Palette.Danger, onClick: menu.QuitYes);
+        HomeUi.PillButton(c, "QuitNoButton", "NO", new Place(UIAnchor.Bottom) { X = 120f, Y = 30f, Width = 200f, Height = 78f }, color: Palette.Primary, onClick: menu.QuitNo);
         return panel;
     }
 
@@ -33,21 +33,21 @@ public static class HomeOverlays
     {
         var card = HomeUi.Overlay(overlays, "NotEnoughCashPanel", "NOT ENOUGH COINS", 620f, 340f, out var panel);
         var c = card.transform;
-        UiKit.Label(c, "NotEnoughText", "Collect coins on the road, or get some in the store.", UIAnchor.Center, 0f, 20f, 540f, 100f, 30f, Palette.Text);
-        HomeUi.PillButton(c, "NotEnoughStoreButton", "GET COINS", UIAnchor.Bottom, -140f, 30f, 250f, 78f, Palette.Good, () =>
+        UiKit.Label(c, "NotEnoughText", "Collect coins on the road, or get some in the store.", new Place(UIAnchor.Center) { Y = 20f, Width = 540f, Height = 100f }, fontSize: 30f, color: Palette.Text);
+        HomeUi.PillButton(c, "NotEnoughStoreButton", "GET COINS", new Place(UIAnchor.Bottom) { X = -140f, Y = 30f, Width = 250f, Height = 78f }, color: Palette.Good, onClick: () =>
         {
             boards.CloseNotEnoughCashPanel();
             boards.OpenStore();
-        }, sprite: "coin", fontSize: 28f);
-        HomeUi.PillButton(c, "NotEnoughOkButton", "OK", UIAnchor.Bottom, 140f, 30f, 200f, 78f, Palette.Primary, boards.CloseNotEnoughCashPanel);
+        }, sprite: "coin", fontSize: 28f, clicks: true);
+        HomeUi.PillButton(c, "NotEnoughOkButton", "OK", new Place(UIAnchor.Bottom) { X = 140f, Y = 30f, Width = 200f, Height = 78f }, color: Palette.Primary, onClick: boards.CloseNotEnoughCashPanel);
         return panel;
     }
 
     public static GameObject Loading(Transform top)
     {
         var panel = UiKit.Backdrop(top, "LoadingPanel", new Color(0.05f, 0.07f, 0.15f, 1f)).gameObject;
-        UiKit.Icon(panel.transform, "Wheel", "wheel", UIAnchor.Center, 0f, 40f, 140f);
-        UiKit.Label(panel.transform, "LoadingText", "LOADING...", UIAnchor.Center, 0f, -80f, 600f, 80f, 54f, Palette.Text, bold: true);
+        UiKit.Icon(panel.transform, "Wheel", "wheel", new Place(UIAnchor.Center) { Y = 40f, Size = 140f });
+        UiKit.Label(panel.transform, "LoadingText", "LOADING...", new Place(UIAnchor.Center) { Y = -80f, Width = 600f, Height = 80f }, fontSize: 54f, color: Palette.Text, bold: true);
         panel.SetActive(false);
         return panel;
     }
@@ -55,10 +55,10 @@ public static class HomeOverlays
     /// <summary>The coin balance in the top-right corner, over every panel.</summary>
     public static Text CoinBar(Transform hud)
     {
-        var bar = UiKit.Panel(hud, "CoinBar", UIAnchor.TopRight, -28f, -22f, 250f, 66f, Palette.Panel, 33f);
+        var bar = UiKit.Panel(hud, "CoinBar", new Place(UIAnchor.TopRight) { X = -28f, Y = -22f, Width = 250f, Height = 66f }, color: Palette.Panel, cornerRadius: 33f);
         bar.outlineWidth = 3f;
         bar.outlineColor = Palette.Gold;
-        var text = HomeUi.CoinAmount(bar.transform, "Coins", "0", UIAnchor.Left, 10f, 0f, 230f, 56f, 36f);
+        var text = HomeUi.CoinAmount(bar.transform, "Coins", "0", new Place(UIAnchor.Left) { X = 10f, Width = 230f, Height = 56f }, fontSize: 36f);
         text.alignment = TextAnchor.MiddleCenter;
         text.gameObject.name = "CoinsText";
         return text;

@@ -18,42 +18,42 @@ public static class HomeSettingsPanel
         HomeUi.CloseButton(c, "SettingsCloseButton", settings.Back);
 
         Row(c, "GRAPHICS", 100f);
-        HomeUi.IconButton(c, "QualityDownButton", UIAnchor.Center, 20f, 100f, 70f, Palette.Primary, glyph: "\u25C0", onClick: settings.DecreaseQuality);
+        HomeUi.IconButton(c, "QualityDownButton", new Place(UIAnchor.Center) { X = 20f, Y = 100f, Size = 70f }, color: Palette.Primary, glyph: "\u25C0", onClick: settings.DecreaseQuality);
         settings.lowQualityImage = Indicator(c, "LowQualityImage", "LOW", Palette.Grey);
         settings.mediumQualityImage = Indicator(c, "MediumQualityImage", "MEDIUM", Palette.Primary);
         settings.highQualityImage = Indicator(c, "HighQualityImage", "HIGH", Palette.Accent);
-        HomeUi.IconButton(c, "QualityUpButton", UIAnchor.Center, 300f, 100f, 70f, Palette.Primary, glyph: "\u25B6", onClick: settings.IncreaseQuality);
+        HomeUi.IconButton(c, "QualityUpButton", new Place(UIAnchor.Center) { X = 300f, Y = 100f, Size = 70f }, color: Palette.Primary, glyph: "\u25B6", onClick: settings.IncreaseQuality);
 
         Row(c, "CONTROLS", -10f);
-        var buttons = HomeUi.PillButton(c, "ButtonsControlButton", "BUTTONS", UIAnchor.Center, 60f, -10f, 190f, 70f, Palette.PanelLight, settings.SetButtonControls, fontSize: 26f);
+        var buttons = HomeUi.PillButton(c, "ButtonsControlButton", "BUTTONS", new Place(UIAnchor.Center) { X = 60f, Y = -10f, Width = 190f, Height = 70f }, color: Palette.PanelLight, onClick: settings.SetButtonControls, fontSize: 26f);
         settings.buttonsTick = Tick(buttons.transform, "ButtonsTick");
-        var tilt = HomeUi.PillButton(c, "TiltControlButton", "TILT", UIAnchor.Center, 270f, -10f, 190f, 70f, Palette.PanelLight, settings.SetTiltControls, fontSize: 26f);
+        var tilt = HomeUi.PillButton(c, "TiltControlButton", "TILT", new Place(UIAnchor.Center) { X = 270f, Y = -10f, Width = 190f, Height = 70f }, color: Palette.PanelLight, onClick: settings.SetTiltControls, fontSize: 26f);
         settings.tiltTick = Tick(tilt.transform, "TiltTick");
 
         Row(c, "SOUND", -120f);
-        var sound = HomeUi.IconButton(c, "SoundButton", UIAnchor.Center, 160f, -120f, 84f, Palette.Good, onClick: settings.SetSound);
-        settings.soundImage = UiKit.Icon(sound.transform, "SoundImage", "sound_on", UIAnchor.Center, 0f, 0f, 58f);
+        var sound = HomeUi.IconButton(c, "SoundButton", new Place(UIAnchor.Center) { X = 160f, Y = -120f, Size = 84f }, color: Palette.Good, onClick: settings.SetSound);
+        settings.soundImage = UiKit.Icon(sound.transform, "SoundImage", "sound_on", new Place(UIAnchor.Center) { Size = 58f });
         settings.soundOnSprite = Sprite.Get("sound_on");
         settings.soundOffSprite = Sprite.Get("sound_off");
         return settings;
     }
 
     private static void Row(Transform card, string caption, float y) =>
-        UiKit.Label(card, caption + "Label", caption, UIAnchor.Center, -230f, y, 260f, 60f, 32f, Palette.TextDim, TextAnchor.MiddleLeft, bold: true);
+        UiKit.Label(card, caption + "Label", caption, new Place(UIAnchor.Center) { X = -230f, Y = y, Width = 260f, Height = 60f }, fontSize: 32f, color: Palette.TextDim, alignment: TextAnchor.MiddleLeft, bold: true);
 
     private static GameObject Indicator(Transform card, string name, string caption, Color color)
     {
-        var pill = UiKit.Panel(card, name, UIAnchor.Center, 160f, 100f, 180f, 64f, color, 32f);
+        var pill = UiKit.Panel(card, name, new Place(UIAnchor.Center) { X = 160f, Y = 100f, Width = 180f, Height = 64f }, color: color, cornerRadius: 32f);
         pill.raycastTarget = false;
-        UiKit.Label(pill.transform, "Text", caption, UIAnchor.Stretch, 0f, 0f, 0f, 0f, 30f, bold: true);
+        UiKit.Label(pill.transform, "Text", caption, Place.Fill, fontSize: 30f, bold: true);
         pill.gameObject.SetActive(false);
         return pill.gameObject;
     }
 
     private static GameObject Tick(Transform button, string name)
     {
-        var badge = UiKit.Icon(button, name, "circle", UIAnchor.TopRight, 12f, 12f, 40f, Palette.Good);
-        UiKit.Icon(badge.transform, "Check", "check", UIAnchor.Center, 0f, 0f, 30f);
+        var badge = UiKit.Icon(button, name, "circle", new Place(UIAnchor.TopRight) { X = 12f, Y = 12f, Size = 40f }, color: Palette.Good);
+        UiKit.Icon(badge.transform, "Check", "check", new Place(UIAnchor.Center) { Size = 30f });
         badge.gameObject.SetActive(false);
         return badge.gameObject;
     }

@@ -75,14 +75,12 @@ public class LevelSelection : Behaviour
         loadingPanel.SetActive(true);
         Preferences.SetInt(PrefKeys.CurrentLevel, i);
         SceneManager.LoadSceneAsync("game");
-        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
     }
 
     public void Back()
     {
         vehicleSelectionPanel.SetActive(true);
         gameObject.SetActive(false);
-        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
     }
 
     private void SetScale(Vector3 s)

@@ -60,7 +60,6 @@ public partial class MainMenu : Behaviour
     {
         modePanel.SetActive(true);
         mainPanel.SetActive(false);
-        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
         StartCoroutine(ToMode());
     }
 
@@ -75,7 +74,6 @@ public partial class MainMenu : Behaviour
     {
         modePanel.SetActive(false);
         vehicleSelectionPanel.SetActive(true);
-        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
     }
 
     public void SelectMode(int i)
@@ -83,44 +81,37 @@ public partial class MainMenu : Behaviour
         Preferences.SetInt(PrefKeys.Mode, i);
         vehicleSelectionPanel.SetActive(true);
         modePanel.SetActive(false);
-        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
     }
 
     public void BackFromModeSelection()
     {
         modePanel.SetActive(false);
         mainPanel.SetActive(true);
-        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
     }
 
     public void OpenStore()
     {
         storePanel.SetActive(true);
-        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
     }
 
     public void OpenSettings()
     {
         settingsPanel.SetActive(true);
-        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
     }
 
     public void CloseSettings()
     {
         settingsPanel.SetActive(false);
-        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
     }
 
     public void RateUs()
     {
         Application.OpenURL(StoreLinks.Load(Application.persistentDataPath).rateLink);
-        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
     }
 
     public void MoreGame()
     {
         Application.OpenURL(StoreLinks.Load(Application.persistentDataPath).developerPage);
-        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
     }
 
     public void Quit() => quitPanel.SetActive(true);

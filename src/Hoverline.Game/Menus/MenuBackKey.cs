@@ -1,5 +1,6 @@
 using Hoverline.Engine.Input;
 using Hoverline.Game.Run;
+using Hoverline.Game.Ui;
 using Hoverline.Platform.Calendar;
 
 namespace Hoverline.Game.Menus;
@@ -31,18 +32,21 @@ public class MenuBackKey : Behaviour
         if (m.quitPanel.activeInHierarchy) m.QuitNo();
         else if (notEnoughCashPanel.activeInHierarchy) vehicleSelection.CloseNotEnoughCashPanel();
         else if (m.storePanel.activeInHierarchy) Close(m.storePanel);
-        else if (m.settingsPanel.activeInHierarchy) m.CloseSettings();
+        else if (m.settingsPanel.activeInHierarchy) Clicked(m.CloseSettings);
         else if (achievementsPanel.activeInHierarchy) Close(achievementsPanel);
         else if (dailyRewards.panel is { } calendar && calendar.activeInHierarchy) Close(calendar);
-        else if (levelSelection.gameObject.activeInHierarchy) levelSelection.Back();
-        else if (vehicleSelection.gameObject.activeInHierarchy) vehicleSelection.Back();
-        else if (m.modePanel.activeInHierarchy) m.BackFromModeSelection();
+        else if (levelSelection.gameObject.activeInHierarchy) Clicked(levelSelection.Back);
+        else if (vehicleSelection.gameObject.activeInHierarchy) Clicked(vehicleSelection.Back);
+        else if (m.modePanel.activeInHierarchy) Clicked(m.BackFromModeSelection);
         else m.Quit();
     }
 
-    private static void Close(GameObject panel)
+    private static void Close(GameObject panel) => Clicked(() => panel.SetActive(false));
+
+    /// <summary>A step back that its on-screen button makes with a click makes the same click from the key.</summary>
+    private static void Clicked(Action step)
     {
-        panel.SetActive(false);
-        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
+        step();
+        UiKit.PlayClick();
     }
 }

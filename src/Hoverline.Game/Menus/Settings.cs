@@ -2,6 +2,7 @@ using Hoverline.Engine.Audio;
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.UI;
 using Hoverline.Game.Run;
+using Hoverline.Game.Ui;
 
 namespace Hoverline.Game.Menus;
 
@@ -56,7 +57,7 @@ public class Settings : Behaviour
         buttonsTick.SetActive(true);
         tiltTick.SetActive(false);
         Preferences.SetInt(PrefKeys.Controller, 0);
-        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
+        UiKit.PlayClick();
     }
 
     public void SetTiltControls()
@@ -64,7 +65,7 @@ public class Settings : Behaviour
         buttonsTick.SetActive(false);
         tiltTick.SetActive(true);
         Preferences.SetInt(PrefKeys.Controller, 1);
-        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
+        UiKit.PlayClick();
     }
 
     public void SetSound()
@@ -95,6 +96,6 @@ public class Settings : Behaviour
         highQualityImage.SetActive(ReferenceEquals(indicator, highQualityImage));
         Preferences.SetInt(PrefKeys.QualityLevel, level);
         QualitySettings.SetQualityLevel(preset);
-        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
+        UiKit.PlayClick();
     }
 }

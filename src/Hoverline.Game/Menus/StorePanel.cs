@@ -28,8 +28,8 @@ public static class StorePanel
         var store = panel.AddComponent<Store>();
         store.storePanel = panel;
         HomeUi.CloseButton(card.transform, "StoreCloseButton", store.CloseStore);
-        store.coinsText = HomeUi.CoinAmount(card.transform, "StoreCoins", "0", UIAnchor.TopLeft, 34f, -18f, 260f, 50f, 34f);
-        UiKit.Label(card.transform, "Hint", "Watch short videos to earn free coins", UIAnchor.Top, 0f, -98f, 900f, 40f, 26f, Palette.TextDim);
+        store.coinsText = HomeUi.CoinAmount(card.transform, "StoreCoins", "0", new Place(UIAnchor.TopLeft) { X = 34f, Y = -18f, Width = 260f, Height = 50f }, fontSize: 34f);
+        UiKit.Label(card.transform, "Hint", "Watch short videos to earn free coins", new Place(UIAnchor.Top) { Y = -98f, Width = 900f, Height = 40f }, fontSize: 26f, color: Palette.TextDim);
 
         var texts = new Text?[4];
         for (int i = 0; i < Packs.Length; i++)
@@ -47,11 +47,11 @@ public static class StorePanel
     {
         var (coins, videos, color) = Packs[i];
         float x = -405f + i * 270f;
-        var card = UiKit.Panel(parent, "Pack" + (i + 1), UIAnchor.Center, x, -60f, 250f, 380f, Palette.PanelLight, 24f);
+        var card = UiKit.Panel(parent, "Pack" + (i + 1), new Place(UIAnchor.Center) { X = x, Y = -60f, Width = 250f, Height = 380f }, color: Palette.PanelLight, cornerRadius: 24f);
         card.outlineWidth = 3f;
         card.outlineColor = color;
         card.raycastTarget = false;
-        var band = UiKit.Panel(card.transform, "Band", UIAnchor.Top, 0f, 0f, 250f, 12f, color, 6f);
+        var band = UiKit.Panel(card.transform, "Band", new Place(UIAnchor.Top) { Width = 250f, Height = 12f }, color: color, cornerRadius: 6f);
         band.raycastTarget = false;
 
         // Bigger packs show a bigger pile of coins.
@@ -59,20 +59,20 @@ public static class StorePanel
         for (int c = 0; c < pile; c++)
         {
             float cx = (c - (pile - 1) * 0.5f) * 34f;
-            UiKit.Icon(card.transform, "Coin" + c, "coin", UIAnchor.Top, cx, -40f - c % 2 * 10f, 86f);
+            UiKit.Icon(card.transform, "Coin" + c, "coin", new Place(UIAnchor.Top) { X = cx, Y = -40f - c % 2 * 10f, Size = 86f });
         }
-        var amount = UiKit.Label(card.transform, "Pack" + (i + 1) + "Coins", coins.ToString(), UIAnchor.Top, 0f, -150f, 230f, 56f, 46f, Palette.Gold, bold: true);
+        var amount = UiKit.Label(card.transform, "Pack" + (i + 1) + "Coins", coins.ToString(), new Place(UIAnchor.Top) { Y = -150f, Width = 230f, Height = 56f }, fontSize: 46f, color: Palette.Gold, bold: true);
         amount.wrap = false;
-        UiKit.Label(card.transform, "Videos", videos, UIAnchor.Top, 0f, -204f, 230f, 34f, 24f, Palette.TextDim);
+        UiKit.Label(card.transform, "Videos", videos, new Place(UIAnchor.Top) { Y = -204f, Width = 230f, Height = 34f }, fontSize: 24f, color: Palette.TextDim);
 
         Text? progress = null;
         if (i < 3)
         {
-            progress = UiKit.Label(card.transform, "Reward" + (i + 1) + "Text", "", UIAnchor.Top, 0f, -240f, 230f, 40f, 32f, Palette.Text, bold: true);
+            progress = UiKit.Label(card.transform, "Reward" + (i + 1) + "Text", "", new Place(UIAnchor.Top) { Y = -240f, Width = 230f, Height = 40f }, fontSize: 32f, color: Palette.Text, bold: true);
         }
         else
         {
-            UiKit.Label(card.transform, "Free", "no waiting", UIAnchor.Top, 0f, -240f, 230f, 40f, 26f, Palette.Good, bold: true);
+            UiKit.Label(card.transform, "Free", "no waiting", new Place(UIAnchor.Top) { Y = -240f, Width = 230f, Height = 40f }, fontSize: 26f, color: Palette.Good, bold: true);
         }
         Action ask = i switch
         {
@@ -81,7 +81,7 @@ public static class StorePanel
             2 => store.RewardCoinPack3,
             _ => store.RewardCoinPack4,
         };
-        HomeUi.PillButton(card.transform, "Pack" + (i + 1) + "Button", "Watch", UIAnchor.Bottom, 0f, 22f, 200f, 70f, color, ask, sprite: "play");
+        HomeUi.PillButton(card.transform, "Pack" + (i + 1) + "Button", "Watch", new Place(UIAnchor.Bottom) { Y = 22f, Width = 200f, Height = 70f }, color: color, onClick: ask, sprite: "play");
         return progress;
     }
 

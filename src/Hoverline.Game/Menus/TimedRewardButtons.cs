@@ -18,8 +18,8 @@ public static class TimedRewardButtons
         var labels = new Text[panels.Length];
         for (int i = 0; i < panels.Length; i++)
         {
-            var button = HomeUi.PillButton(panels[i], "TimedRewardButton" + i, "", UIAnchor.BottomRight, -36f, 36f, 330f, 84f,
-                Palette.Accent, sprite: "wheel", fontSize: 30f);
+            var button = HomeUi.PillButton(panels[i], "TimedRewardButton" + i, "", new Place(UIAnchor.BottomRight) { X = -36f, Y = 36f, Width = 330f, Height = 84f },
+                color: Palette.Accent, sprite: "wheel", fontSize: 30f);
             labels[i] = button.transform.Find("Text")!.GetComponent<Text>()!;
             labels[i].gameObject.name = "TimeLeftText" + i;
             buttons[i] = button;

@@ -64,7 +64,6 @@ public class VehicleSelection : Behaviour
 
     public void Next()
     {
-        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
         if (currentVehicle >= moveObj.transform.childCount - 1) return;
         targetRot.Y += 45f;
         currentVehicle++;
@@ -75,7 +74,6 @@ public class VehicleSelection : Behaviour
 
     public void Previous()
     {
-        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
         if (currentVehicle <= 0) return;
         targetRot.Y -= 45f;
         currentVehicle--;
@@ -86,7 +84,6 @@ public class VehicleSelection : Behaviour
 
     public void BuyVehicle()
     {
-        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
         // The store opened from here may have added coins since the panel was shown.
         coins = Preferences.GetInt(PrefKeys.Coins);
         coinsText.text = coins.ToString();
@@ -112,14 +109,12 @@ public class VehicleSelection : Behaviour
     public void OpenStore()
     {
         storePanel.SetActive(true);
-        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
     }
 
     public void Back()
     {
         gameObject.SetActive(false);
         modeSelectionPanel.SetActive(true);
-        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
     }
 
     public void CloseNotEnoughCashPanel() => notEnoughCashPanel.SetActive(false);
@@ -127,7 +122,6 @@ public class VehicleSelection : Behaviour
     public void Continue()
     {
         Preferences.SetInt(PrefKeys.CurrentVehicle, currentVehicle);
-        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
         gameObject.SetActive(false);
         if (SavedChoices.Mode() != 0)
         {

@@ -24,24 +24,24 @@ public static class WheelPanel
         var card = HomeUi.Overlay(canvas, "WheelPanel", "Prize Wheel", 700f, 660f, out var panel);
         var wheel = panel.AddComponent<SpinWheel>();
         if (prizes is not null) wheel.prizes = (int[])prizes.Clone();
-        wheel.coinsText = HomeUi.CoinAmount(card.transform, "WheelCoins", "0", UIAnchor.TopLeft, 30f, -18f, 220f, 48f, 30f);
+        wheel.coinsText = HomeUi.CoinAmount(card.transform, "WheelCoins", "0", new Place(UIAnchor.TopLeft) { X = 30f, Y = -18f, Width = 220f, Height = 48f }, fontSize: 30f);
 
-        var rim = UiKit.Icon(card.transform, "Rim", "circle", UIAnchor.Center, 0f, -40f, WheelSize + 36f, Palette.Gold);
-        var face = UiKit.Icon(card.transform, "Wheel", "wheel", UIAnchor.Center, 0f, -40f, WheelSize);
+        var rim = UiKit.Icon(card.transform, "Rim", "circle", new Place(UIAnchor.Center) { Y = -40f, Size = WheelSize + 36f }, color: Palette.Gold);
+        var face = UiKit.Icon(card.transform, "Wheel", "wheel", new Place(UIAnchor.Center) { Y = -40f, Size = WheelSize });
         wheel.spinWheel = face.GetComponent<RectTransform>()!;
         for (int k = 0; k < 8; k++) PrizeLabel(face.transform, k, wheel.prizes[k]);
-        var hub = UiKit.Icon(face.transform, "Hub", "circle", UIAnchor.Center, 0f, 0f, 92f, Palette.Panel);
-        UiKit.Icon(hub.transform, "Coin", "coin", UIAnchor.Center, 0f, 0f, 64f);
+        var hub = UiKit.Icon(face.transform, "Hub", "circle", new Place(UIAnchor.Center) { Size = 92f }, color: Palette.Panel);
+        UiKit.Icon(hub.transform, "Coin", "coin", new Place(UIAnchor.Center) { Size = 64f });
 
         // Bulbs round the rim and the pointer at the top stay put while the wheel turns.
         for (int i = 0; i < 16; i++)
         {
             float a = i * MathF.PI / 8f;
             float r = (WheelSize + 18f) * 0.5f;
-            UiKit.Icon(rim.transform, "Bulb" + i, "circle", UIAnchor.Center, MathF.Cos(a) * r, MathF.Sin(a) * r, 14f,
-                i % 2 == 0 ? Color.white : Palette.Accent);
+            UiKit.Icon(rim.transform, "Bulb" + i, "circle", new Place(UIAnchor.Center) { X = MathF.Cos(a) * r, Y = MathF.Sin(a) * r, Size = 14f },
+                color: i % 2 == 0 ? Color.white : Palette.Accent);
         }
-        var pointer = UiKit.Icon(card.transform, "Pointer", "arrow", UIAnchor.Center, 0f, -40f + WheelSize * 0.5f + 4f, 70f, Palette.Danger);
+        var pointer = UiKit.Icon(card.transform, "Pointer", "arrow", new Place(UIAnchor.Center) { Y = -40f + WheelSize * 0.5f + 4f, Size = 70f }, color: Palette.Danger);
         pointer.transform.localEulerAngles = new Vector3(0f, 0f, -90f);
 
         var animator = panel.AddComponent<Animator>();
@@ -49,8 +49,8 @@ public static class WheelPanel
         animator.AddLoop(new AnimatorPose("Glow").Scale("WheelPanelCard/Rim", new Vector3(1.015f, 1.015f, 1f)), 0.5f);
 
         wheel.coinsAnimObj = CoinBurst(card.transform);
-        wheel.claimButton = HomeUi.PillButton(card.transform, "ClaimButton", "Claim", UIAnchor.Bottom, 0f, 24f, 260f, 72f,
-            Palette.Good, wheel.ClaimPrize, sprite: "check").gameObject;
+        wheel.claimButton = HomeUi.PillButton(card.transform, "ClaimButton", "Claim", new Place(UIAnchor.Bottom) { Y = 24f, Width = 260f, Height = 72f },
+            color: Palette.Good, onClick: wheel.ClaimPrize, sprite: "check").gameObject;
         wheel.claimButton.SetActive(false);
         StorePanel.EnsureRewardDispatcher();
         return wheel;
@@ -61,7 +61,7 @@ public static class WheelPanel
     /// </summary>
     public static Button BuildOffer(Transform parent, UIAnchor anchor, float x, float y)
     {
-        return HomeUi.PillButton(parent, "SpinOfferButton", "Spin the Wheel", anchor, x, y, 330f, 76f, Palette.Accent, () =>
+        return HomeUi.PillButton(parent, "SpinOfferButton", "Spin the Wheel", new Place(anchor) { X = x, Y = y, Width = 330f, Height = 76f }, Palette.Accent, () =>
         {
             if (GameManager.instance) GameManager.instance.ShowRewardedAd(1);
         }, sprite: "wheel", fontSize: 28f);
@@ -76,8 +76,7 @@ public static class WheelPanel
         float deg = 67.5f - 45f * k;
         float rad = deg * MathF.PI / 180f;
         float r = WheelSize * 0.33f;
-        var label = UiKit.Label(face, "Prize" + k, prize.ToString(CultureInfo.InvariantCulture), UIAnchor.Center,
-            MathF.Cos(rad) * r, MathF.Sin(rad) * r, 120f, 44f, 32f, Color.white, bold: true);
+        var label = UiKit.Label(face, "Prize" + k, prize.ToString(CultureInfo.InvariantCulture), new Place(UIAnchor.Center) { X = MathF.Cos(rad) * r, Y = MathF.Sin(rad) * r, Width = 120f, Height = 44f }, fontSize: 32f, color: Color.white, bold: true);
         label.outline = true;
         label.outlineColor = new Color(0f, 0f, 0f, 0.6f);
         label.wrap = false;
@@ -92,7 +91,7 @@ public static class WheelPanel
         {
             float a = i * MathF.PI / 5f + 0.3f;
             float r = WheelSize * 0.5f + 40f + i % 3 * 18f;
-            UiKit.Icon(burst.transform, "Coin" + i, "coin", UIAnchor.Center, MathF.Cos(a) * r, -40f + MathF.Sin(a) * r, 44f + i % 2 * 14f);
+            UiKit.Icon(burst.transform, "Coin" + i, "coin", new Place(UIAnchor.Center) { X = MathF.Cos(a) * r, Y = -40f + MathF.Sin(a) * r, Size = 44f + i % 2 * 14f });
         }
         burst.SetActive(false);
         return burst;

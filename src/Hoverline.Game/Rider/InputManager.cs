@@ -1,5 +1,6 @@
 using Hoverline.Engine.Input;
 using Hoverline.Game.Run;
+using Hoverline.Game.Ui;
 
 namespace Hoverline.Game.Rider;
 
@@ -71,7 +72,7 @@ public class InputManager : Behaviour
         buttonsTick.SetActive(true);
         tiltTick.SetActive(false);
         Preferences.SetInt(PrefKeys.Controller, 0);
-        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
+        UiKit.PlayClick();
     }
 
     public void SetTiltControls()
@@ -82,7 +83,7 @@ public class InputManager : Behaviour
         buttonsTick.SetActive(false);
         tiltTick.SetActive(true);
         Preferences.SetInt(PrefKeys.Controller, 1);
-        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
+        UiKit.PlayClick();
     }
 
     public void SteerInputDown(float value)

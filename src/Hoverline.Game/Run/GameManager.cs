@@ -1,3 +1,4 @@
+using Hoverline.Game.Ui;
 using System.Collections;
 using System.Globalization;
 using Hoverline.Engine.Input;
@@ -162,7 +163,7 @@ public partial class GameManager : Behaviour
         isPaused = true;
         pausePanel.SetActive(true);
         gameplayPanel.SetActive(false);
-        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
+        UiKit.PlayClick();
     }
 
     public void Resume()
@@ -171,21 +172,18 @@ public partial class GameManager : Behaviour
         isPaused = false;
         pausePanel.SetActive(false);
         gameplayPanel.SetActive(true);
-        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
     }
 
     public void Home()
     {
         if (!isPaused) adsCallerEnd.SetActive(true);
         SceneManager.LoadScene("home");
-        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
     }
 
     public void Restart()
     {
         if (!isPaused) adsCallerEnd.SetActive(true);
         SceneManager.LoadScene(SceneManager.GetActiveScene().name);
-        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
     }
 
     public void Next()
@@ -196,7 +194,6 @@ public partial class GameManager : Behaviour
             Preferences.SetInt(PrefKeys.CurrentLevel, currentLevel);
         }
         SceneManager.LoadScene(SceneManager.GetActiveScene().name);
-        SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
     }
 
     private IEnumerator CoinsCounter()

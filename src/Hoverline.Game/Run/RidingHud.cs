@@ -22,28 +22,28 @@ public static class RidingHud
         panel.AddComponent<RectTransform>().Stretch();
         gm.gameplayPanel = panel;
 
-        var coinsPill = UiKit.Panel(panel.transform, "CoinsPill", UIAnchor.TopLeft, 24f, -24f, 250f, 72f, Chip, 36f);
+        var coinsPill = UiKit.Panel(panel.transform, "CoinsPill", new Place(UIAnchor.TopLeft) { X = 24f, Y = -24f, Width = 250f, Height = 72f }, color: Chip, cornerRadius: 36f);
         coinsPill.raycastTarget = false;
-        UiKit.Icon(coinsPill.transform, "CoinIcon", "coin", UIAnchor.Left, 10f, 0f, 54f);
-        gm.coinsTextGameplay = UiKit.Label(coinsPill.transform, "CoinsTextGameplay", "0", UIAnchor.Left, 76f, 0f, 164f, 60f, 42f,
-            Palette.Gold, TextAnchor.MiddleLeft, bold: true);
+        UiKit.Icon(coinsPill.transform, "CoinIcon", "coin", new Place(UIAnchor.Left) { X = 10f, Size = 54f });
+        gm.coinsTextGameplay = UiKit.Label(coinsPill.transform, "CoinsTextGameplay", "0", new Place(UIAnchor.Left) { X = 76f, Width = 164f, Height = 60f }, fontSize: 42f,
+            color: Palette.Gold, alignment: TextAnchor.MiddleLeft, bold: true);
 
-        var bar = UiKit.Slider(panel.transform, "ProgressBar", UIAnchor.Top, 0f, -40f, 560f, 30f);
+        var bar = UiKit.Slider(panel.transform, "ProgressBar", new Place(UIAnchor.Top) { Y = -40f, Width = 560f, Height = 30f });
         bar.interactable = false;
         bar.showHandle = false;
         bar.fillColor = Palette.Accent;
         bar.backgroundColor = Chip;
-        UiKit.Icon(bar.transform, "StartIcon", "circle", UIAnchor.Left, -34f, 0f, 26f, Palette.TextDim);
-        UiKit.Icon(bar.transform, "FinishIcon", "star", UIAnchor.Right, 40f, 0f, 44f, Palette.Gold);
+        UiKit.Icon(bar.transform, "StartIcon", "circle", new Place(UIAnchor.Left) { X = -34f, Size = 26f }, color: Palette.TextDim);
+        UiKit.Icon(bar.transform, "FinishIcon", "star", new Place(UIAnchor.Right) { X = 40f, Size = 44f }, color: Palette.Gold);
         gm.progressBar = bar;
 
-        var readout = UiKit.Panel(panel.transform, "DistanceReadout", UIAnchor.Top, 0f, -24f, 280f, 72f, Chip, 36f);
+        var readout = UiKit.Panel(panel.transform, "DistanceReadout", new Place(UIAnchor.Top) { Y = -24f, Width = 280f, Height = 72f }, color: Chip, cornerRadius: 36f);
         readout.raycastTarget = false;
-        gm.distanceText = UiKit.Label(readout.transform, "DistanceText", "0", UIAnchor.Left, 20f, 0f, 180f, 60f, 42f,
-            Palette.Text, TextAnchor.MiddleRight, bold: true);
-        UiKit.Label(readout.transform, "DistanceUnit", "m", UIAnchor.Right, -28f, -4f, 50f, 50f, 30f, Palette.TextDim, TextAnchor.MiddleLeft);
+        gm.distanceText = UiKit.Label(readout.transform, "DistanceText", "0", new Place(UIAnchor.Left) { X = 20f, Width = 180f, Height = 60f }, fontSize: 42f,
+            color: Palette.Text, alignment: TextAnchor.MiddleRight, bold: true);
+        UiKit.Label(readout.transform, "DistanceUnit", "m", new Place(UIAnchor.Right) { X = -28f, Y = -4f, Width = 50f, Height = 50f }, fontSize: 30f, color: Palette.TextDim, alignment: TextAnchor.MiddleLeft);
 
-        var pause = UiKit.Button(panel.transform, "PauseButton", "", UIAnchor.TopRight, -24f, -24f, 84f, 84f, Palette.PanelLight, gm.Pause, icon: "pause");
+        var pause = UiKit.Button(panel.transform, "PauseButton", "", new Place(UIAnchor.TopRight) { X = -24f, Y = -24f, Width = 84f, Height = 84f }, color: Palette.PanelLight, onClick: gm.Pause, icon: "pause");
         Round(pause);
 
         var left = SteerButton(panel.transform, "LeftButton", 30f, -1f, im);
@@ -52,19 +52,19 @@ public static class RidingHud
         im.leftButton = left.gameObject;
         im.rightButton = right.gameObject;
 
-        var jump = UiKit.Button(panel.transform, "JumpButton", "", UIAnchor.BottomRight, -40f, 40f, 170f, 170f, Palette.Accent, icon: "arrow");
+        var jump = UiKit.Button(panel.transform, "JumpButton", "", new Place(UIAnchor.BottomRight) { X = -40f, Y = 40f, Width = 170f, Height = 170f }, color: Palette.Accent, icon: "arrow");
         Round(jump);
         var jumpIcon = jump.transform.Find("Icon")!;
         jumpIcon.localRotation = Rotation.Euler(0f, 0f, 90f);
         jumpIcon.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, 14f);
-        UiKit.Label(jump.transform, "Caption", "JUMP", UIAnchor.Bottom, 0f, 16f, 150f, 36f, 26f, bold: true);
+        UiKit.Label(jump.transform, "Caption", "JUMP", new Place(UIAnchor.Bottom) { Y = 16f, Width = 150f, Height = 36f }, fontSize: 26f, bold: true);
         jump.onPress.AddListener(im.JumpButtonDown);
         jump.onRelease.AddListener(im.JumpButtonUp);
     }
 
     private static Button SteerButton(Transform parent, string name, float x, float value, InputManager im)
     {
-        var button = UiKit.Button(parent, name, "", UIAnchor.BottomLeft, x, 36f, 150f, 150f, SteerColor, icon: "arrow");
+        var button = UiKit.Button(parent, name, "", new Place(UIAnchor.BottomLeft) { X = x, Y = 36f, Width = 150f, Height = 150f }, color: SteerColor, icon: "arrow");
         Round(button);
         button.onPress.AddListener(() => im.SteerInputDown(value));
         button.onRelease.AddListener(im.SteerInputUp);
@@ -73,7 +73,7 @@ public static class RidingHud
 
     public static Text BuildCountdown(Transform canvas)
     {
-        var count = UiKit.Label(canvas, "CountText", "", UIAnchor.Center, 0f, 130f, 700f, 240f, 190f, Palette.Gold, bold: true);
+        var count = UiKit.Label(canvas, "CountText", "", new Place(UIAnchor.Center) { Y = 130f, Width = 700f, Height = 240f }, fontSize: 190f, color: Palette.Gold, bold: true);
         count.outline = true;
         count.outlineColor = new Color(0.35f, 0.15f, 0f, 0.9f);
         count.outlineWidth = 5f;
@@ -84,11 +84,11 @@ public static class RidingHud
     /// <summary>What the controls are, for the first level; it takes no clicks, so the buttons under it still work.</summary>
     public static GameObject BuildTutorial(Transform canvas)
     {
-        var panel = UiKit.Panel(canvas, "Tutorial", UIAnchor.Bottom, 0f, 30f, 560f, 290f, Palette.Panel, 28f);
+        var panel = UiKit.Panel(canvas, "Tutorial", new Place(UIAnchor.Bottom) { Y = 30f, Width = 560f, Height = 290f }, color: Palette.Panel, cornerRadius: 28f);
         panel.raycastTarget = false;
         panel.outlineWidth = 3f;
         panel.outlineColor = Palette.Accent;
-        UiKit.Label(panel.transform, "Title", "HOW TO RIDE", UIAnchor.Top, 0f, -14f, 520f, 50f, 36f, Palette.Gold, bold: true);
+        UiKit.Label(panel.transform, "Title", "HOW TO RIDE", new Place(UIAnchor.Top) { Y = -14f, Width = 520f, Height = 50f }, fontSize: 36f, color: Palette.Gold, bold: true);
         Row(panel.transform, "Steer", -78f, ["arrow_left", "arrow"], "Steer", "hold an arrow, or A / D");
         Row(panel.transform, "Jump", -148f, ["arrow_up"], "Jump", "swipe up, or Space");
         Row(panel.transform, "Pause", -218f, ["pause"], "Pause", "the pause button, or Esc");
@@ -102,15 +102,15 @@ public static class RidingHud
         row.AddComponent<RectTransform>().Set(UIAnchor.Top, 0f, y, 520f, 62f);
         for (int i = 0; i < icons.Length; i++)
         {
-            var chip = UiKit.Panel(row.transform, "Key" + i, UIAnchor.Left, i * 64f, 0f, 56f, 56f, Palette.PanelLight, 28f);
+            var chip = UiKit.Panel(row.transform, "Key" + i, new Place(UIAnchor.Left) { X = i * 64f, Width = 56f, Height = 56f }, color: Palette.PanelLight, cornerRadius: 28f);
             chip.raycastTarget = false;
             string sprite = icons[i] == "arrow_left" || icons[i] == "arrow_up" ? "arrow" : icons[i];
-            var icon = UiKit.Icon(chip.transform, "Icon", sprite, UIAnchor.Center, 0f, 0f, 38f);
+            var icon = UiKit.Icon(chip.transform, "Icon", sprite, new Place(UIAnchor.Center) { Size = 38f });
             if (icons[i] == "arrow_left") Flip(icon.transform);
             if (icons[i] == "arrow_up") icon.transform.localRotation = Rotation.Euler(0f, 0f, 90f);
         }
-        UiKit.Label(row.transform, "Action", action, UIAnchor.Left, 136f, 0f, 100f, 56f, 30f, Palette.Accent, TextAnchor.MiddleLeft, bold: true);
-        UiKit.Label(row.transform, "How", how, UIAnchor.Left, 236f, 0f, 284f, 56f, 25f, Palette.Text, TextAnchor.MiddleLeft);
+        UiKit.Label(row.transform, "Action", action, new Place(UIAnchor.Left) { X = 136f, Width = 100f, Height = 56f }, fontSize: 30f, color: Palette.Accent, alignment: TextAnchor.MiddleLeft, bold: true);
+        UiKit.Label(row.transform, "How", how, new Place(UIAnchor.Left) { X = 236f, Width = 284f, Height = 56f }, fontSize: 25f, color: Palette.Text, alignment: TextAnchor.MiddleLeft);
     }
 
     internal static void Round(Button button)

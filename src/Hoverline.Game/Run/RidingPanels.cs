@@ -22,13 +22,13 @@ public static class RidingPanels
         var root = Overlay(canvas, "PausePanel");
         // The pause placement: each showing of the panel runs its sequencer, which leaves the clock stopped.
         root.AddComponent<AdsCaller_ZPK>().adLocation = AdsCaller_ZPK.AdLocation.Pause;
-        var box = UiKit.Panel(root.transform, "Box", UIAnchor.Center, 0f, 0f, 520f, 600f, Palette.Panel, 32f);
-        UiKit.Label(box.transform, "Title", "PAUSED", UIAnchor.Top, 0f, -30f, 460f, 80f, 64f, Palette.Text, bold: true);
-        UiKit.Button(box.transform, "ResumeButton", "Resume", UIAnchor.Top, 0f, -130f, 380f, 84f, Palette.Good, gm.Resume, 38f);
-        UiKit.Button(box.transform, "PauseRestartButton", "Restart", UIAnchor.Top, 0f, -232f, 380f, 84f, Palette.Primary, gm.Restart, 38f);
-        UiKit.Button(box.transform, "PauseHomeButton", "Home", UIAnchor.Top, 0f, -334f, 380f, 84f, Palette.Accent, gm.Home, 38f);
+        var box = UiKit.Panel(root.transform, "Box", new Place(UIAnchor.Center) { Width = 520f, Height = 600f }, color: Palette.Panel, cornerRadius: 32f);
+        UiKit.Label(box.transform, "Title", "PAUSED", new Place(UIAnchor.Top) { Y = -30f, Width = 460f, Height = 80f }, fontSize: 64f, color: Palette.Text, bold: true);
+        UiKit.Button(box.transform, "ResumeButton", "Resume", new Place(UIAnchor.Top) { Y = -130f, Width = 380f, Height = 84f }, color: Palette.Good, onClick: gm.Resume, fontSize: 38f, clicks: true);
+        UiKit.Button(box.transform, "PauseRestartButton", "Restart", new Place(UIAnchor.Top) { Y = -232f, Width = 380f, Height = 84f }, color: Palette.Primary, onClick: gm.Restart, fontSize: 38f, clicks: true);
+        UiKit.Button(box.transform, "PauseHomeButton", "Home", new Place(UIAnchor.Top) { Y = -334f, Width = 380f, Height = 84f }, color: Palette.Accent, onClick: gm.Home, fontSize: 38f, clicks: true);
 
-        UiKit.Label(box.transform, "ControlsLabel", "Controls", UIAnchor.Bottom, 0f, 112f, 460f, 40f, 28f, Palette.TextDim);
+        UiKit.Label(box.transform, "ControlsLabel", "Controls", new Place(UIAnchor.Bottom) { Y = 112f, Width = 460f, Height = 40f }, fontSize: 28f, color: Palette.TextDim);
         im.buttonsTick = Choice(box.transform, "ButtonsChoice", "Buttons", -100f, im.SetButtonControls);
         im.tiltTick = Choice(box.transform, "TiltChoice", "Tilt", 100f, im.SetTiltControls);
         gm.pausePanel = root;
@@ -37,19 +37,19 @@ public static class RidingPanels
     /// <summary>One of the two control choices; returns its check mark.</summary>
     private static GameObject Choice(Transform parent, string name, string caption, float x, Action onClick)
     {
-        var button = UiKit.Button(parent, name, "", UIAnchor.Bottom, x, 30f, 190f, 70f, Palette.PanelLight, onClick);
-        UiKit.Label(button.transform, "Text", caption, UIAnchor.Left, 20f, 0f, 120f, 56f, 28f, Palette.Text, TextAnchor.MiddleLeft, bold: true);
-        var tick = UiKit.Icon(button.transform, "Tick", "check", UIAnchor.Right, -12f, 0f, 40f, Palette.Good);
+        var button = UiKit.Button(parent, name, "", new Place(UIAnchor.Bottom) { X = x, Y = 30f, Width = 190f, Height = 70f }, color: Palette.PanelLight, onClick: onClick);
+        UiKit.Label(button.transform, "Text", caption, new Place(UIAnchor.Left) { X = 20f, Width = 120f, Height = 56f }, fontSize: 28f, color: Palette.Text, alignment: TextAnchor.MiddleLeft, bold: true);
+        var tick = UiKit.Icon(button.transform, "Tick", "check", new Place(UIAnchor.Right) { X = -12f, Size = 40f }, color: Palette.Good);
         return tick.gameObject;
     }
 
     public static void BuildMissionCompletePanel(Transform canvas, GameManager gm)
     {
         var root = Overlay(canvas, "MissionCompletePanel");
-        var box = UiKit.Panel(root.transform, "Box", UIAnchor.Center, 0f, 0f, 760f, 660f, Palette.Panel, 36f);
+        var box = UiKit.Panel(root.transform, "Box", new Place(UIAnchor.Center) { Width = 760f, Height = 660f }, color: Palette.Panel, cornerRadius: 36f);
         box.outlineWidth = 4f;
         box.outlineColor = Palette.Gold;
-        UiKit.Label(box.transform, "Title", "LEVEL COMPLETE!", UIAnchor.Top, 0f, -28f, 700f, 80f, 60f, Palette.Gold, bold: true);
+        UiKit.Label(box.transform, "Title", "LEVEL COMPLETE!", new Place(UIAnchor.Top) { Y = -28f, Width = 700f, Height = 80f }, fontSize: 60f, color: Palette.Gold, bold: true);
 
         gm.starYellow = Sprite.Get(StarSprite);
         gm.starGrey = Sprite.Get(StarSprite);
@@ -60,8 +60,8 @@ public static class RidingPanels
             float size = i == 1 ? 150f : 120f;
             float x = (i - 1) * 160f;
             float y = i == 1 ? -112f : -140f;
-            UiKit.Icon(box.transform, "StarSlot" + i, StarSprite, UIAnchor.Top, x, y, size, new Color(0.25f, 0.28f, 0.36f));
-            var star = UiKit.Icon(box.transform, "Star" + i, StarSprite, UIAnchor.Top, x, y, size, Palette.Gold);
+            UiKit.Icon(box.transform, "StarSlot" + i, StarSprite, new Place(UIAnchor.Top) { X = x, Y = y, Size = size }, color: new Color(0.25f, 0.28f, 0.36f));
+            var star = UiKit.Icon(box.transform, "Star" + i, StarSprite, new Place(UIAnchor.Top) { X = x, Y = y, Size = size }, color: Palette.Gold);
             star.sprite = gm.starGrey;
             star.gameObject.SetActive(false);
             stars[i] = star;
@@ -71,15 +71,15 @@ public static class RidingPanels
         gm.coinsEarnedText = CoinLine(box.transform, "CoinsEarnedText", -296f, "Coins Earned: 0", Palette.Text);
         gm.coinsTextGameComplete = CoinLine(box.transform, "CoinsTextGameComplete", -360f, "Total Coins: 0", Palette.Gold);
 
-        var video = UiKit.Button(box.transform, "WatchVideoButton", "Watch video: double coins", UIAnchor.Top, 0f, -440f, 520f, 70f,
-            Palette.Good, () => gm.ShowRewardedAd(0), 30f);
-        UiKit.Icon(video.transform, "PlayIcon", "play", UIAnchor.Left, 14f, 0f, 44f);
+        var video = UiKit.Button(box.transform, "WatchVideoButton", "Watch video: double coins", new Place(UIAnchor.Top) { Y = -440f, Width = 520f, Height = 70f },
+            color: Palette.Good, onClick: () => gm.ShowRewardedAd(0), fontSize: 30f);
+        UiKit.Icon(video.transform, "PlayIcon", "play", new Place(UIAnchor.Left) { X = 14f, Size = 44f });
         video.gameObject.SetActive(false);
         gm.watchVideoButton = video.gameObject;
 
-        UiKit.Button(box.transform, "CompleteHomeButton", "Home", UIAnchor.Bottom, -240f, 32f, 200f, 84f, Palette.Accent, gm.Home, 36f);
-        UiKit.Button(box.transform, "CompleteRestartButton", "Restart", UIAnchor.Bottom, 0f, 32f, 200f, 84f, Palette.Primary, gm.Restart, 36f);
-        var next = UiKit.Button(box.transform, "NextButton", "Next", UIAnchor.Bottom, 240f, 32f, 200f, 84f, Palette.Good, gm.Next, 36f);
+        UiKit.Button(box.transform, "CompleteHomeButton", "Home", new Place(UIAnchor.Bottom) { X = -240f, Y = 32f, Width = 200f, Height = 84f }, color: Palette.Accent, onClick: gm.Home, fontSize: 36f, clicks: true);
+        UiKit.Button(box.transform, "CompleteRestartButton", "Restart", new Place(UIAnchor.Bottom) { Y = 32f, Width = 200f, Height = 84f }, color: Palette.Primary, onClick: gm.Restart, fontSize: 36f, clicks: true);
+        var next = UiKit.Button(box.transform, "NextButton", "Next", new Place(UIAnchor.Bottom) { X = 240f, Y = 32f, Width = 200f, Height = 84f }, color: Palette.Good, onClick: gm.Next, fontSize: 36f, clicks: true);
         gm.nextButton = next.gameObject;
         gm.missionCompletePanel = root;
     }
@@ -87,14 +87,14 @@ public static class RidingPanels
     public static void BuildMissionFailPanel(Transform canvas, GameManager gm)
     {
         var root = Overlay(canvas, "MissionFailPanel");
-        var box = UiKit.Panel(root.transform, "Box", UIAnchor.Center, 0f, 0f, 640f, 440f, Palette.Panel, 36f);
+        var box = UiKit.Panel(root.transform, "Box", new Place(UIAnchor.Center) { Width = 640f, Height = 440f }, color: Palette.Panel, cornerRadius: 36f);
         box.outlineWidth = 4f;
         box.outlineColor = Palette.Danger;
-        UiKit.Label(box.transform, "Title", "CRASHED!", UIAnchor.Top, 0f, -30f, 580f, 80f, 64f, Palette.Danger, bold: true);
-        UiKit.Label(box.transform, "Subtitle", "The coins you picked up are yours to keep.", UIAnchor.Top, 0f, -112f, 580f, 40f, 26f, Palette.TextDim);
+        UiKit.Label(box.transform, "Title", "CRASHED!", new Place(UIAnchor.Top) { Y = -30f, Width = 580f, Height = 80f }, fontSize: 64f, color: Palette.Danger, bold: true);
+        UiKit.Label(box.transform, "Subtitle", "The coins you picked up are yours to keep.", new Place(UIAnchor.Top) { Y = -112f, Width = 580f, Height = 40f }, fontSize: 26f, color: Palette.TextDim);
         gm.coinsTextGameover = CoinLine(box.transform, "CoinsTextGameover", -190f, "Total Coins: 0", Palette.Gold);
-        UiKit.Button(box.transform, "FailHomeButton", "Home", UIAnchor.Bottom, -130f, 36f, 220f, 84f, Palette.Accent, gm.Home, 36f);
-        UiKit.Button(box.transform, "FailRestartButton", "Restart", UIAnchor.Bottom, 130f, 36f, 220f, 84f, Palette.Primary, gm.Restart, 36f);
+        UiKit.Button(box.transform, "FailHomeButton", "Home", new Place(UIAnchor.Bottom) { X = -130f, Y = 36f, Width = 220f, Height = 84f }, color: Palette.Accent, onClick: gm.Home, fontSize: 36f, clicks: true);
+        UiKit.Button(box.transform, "FailRestartButton", "Restart", new Place(UIAnchor.Bottom) { X = 130f, Y = 36f, Width = 220f, Height = 84f }, color: Palette.Primary, onClick: gm.Restart, fontSize: 36f, clicks: true);
         gm.missionFailPanel = root;
     }
 
@@ -102,7 +102,7 @@ public static class RidingPanels
     public static void BuildSpinWheel(Transform canvas, GameManager gm)
     {
         var root = Overlay(canvas, "SpinWheel");
-        UiKit.Panel(root.transform, "Box", UIAnchor.Center, 0f, 0f, 640f, 560f, Palette.Panel, 36f);
+        UiKit.Panel(root.transform, "Box", new Place(UIAnchor.Center) { Width = 640f, Height = 560f }, color: Palette.Panel, cornerRadius: 36f);
         gm.spinWheel = root;
     }
 
@@ -111,8 +111,8 @@ public static class RidingPanels
     {
         var line = new GameObject(name + "Line", parent);
         line.AddComponent<RectTransform>().Set(UIAnchor.Top, 0f, y, 460f, 60f);
-        UiKit.Icon(line.transform, "CoinIcon", "coin", UIAnchor.Left, 0f, 0f, 48f);
-        return UiKit.Label(line.transform, name, text, UIAnchor.Left, 62f, 0f, 400f, 56f, 38f, color, TextAnchor.MiddleLeft, bold: true);
+        UiKit.Icon(line.transform, "CoinIcon", "coin", new Place(UIAnchor.Left) { Size = 48f });
+        return UiKit.Label(line.transform, name, text, new Place(UIAnchor.Left) { X = 62f, Width = 400f, Height = 56f }, fontSize: 38f, color: color, alignment: TextAnchor.MiddleLeft, bold: true);
     }
 
     private static GameObject Overlay(Transform canvas, string name)

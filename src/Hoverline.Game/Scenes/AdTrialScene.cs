@@ -43,28 +43,28 @@ public static class AdTrialScene
         test.MainMenuPannel = HomeUi.Group(canvas, "MainMenuPanel");
         test.MainMenuPannel.AddComponent<ChartBoostGeneric>().CallTypeName = ChartBoostGeneric.CallType.MainMenu;
         var m = test.MainMenuPannel.transform;
-        UiKit.Label(m, "Title", "AD TRIAL", UIAnchor.Top, 0f, -30f, 800f, 80f, 56f, Palette.Text, bold: true);
+        UiKit.Label(m, "Title", "AD TRIAL", new Place(UIAnchor.Top) { Y = -30f, Width = 800f, Height = 80f }, fontSize: 56f, color: Palette.Text, bold: true);
         for (int i = 0; i < AdOperations.Length; i++)
         {
             float x = (i % 4 - 1.5f) * 300f;
             float y = 150f - i / 4 * 100f;
             var operation = Operation(front, AdOperations[i]);
-            UiKit.Button(m, "Ad" + AdOperations[i], AdOperations[i], UIAnchor.Center, x, y, 280f, 80f, Palette.PanelLight, () =>
+            UiKit.Button(m, "Ad" + AdOperations[i], AdOperations[i], new Place(UIAnchor.Center) { X = x, Y = y, Width = 280f, Height = 80f }, color: Palette.PanelLight, onClick: () =>
             {
                 LoadPanel.Place(canvas);
                 operation();
             }, fontSize: 22f);
         }
-        HomeUi.PillButton(m, "SelectionButton", "SELECTION", UIAnchor.Bottom, 0f, 40f, 320f, 84f, Palette.Accent, test.BtnSelection, glyph: "\u25B6");
+        HomeUi.PillButton(m, "SelectionButton", "SELECTION", new Place(UIAnchor.Bottom) { Y = 40f, Width = 320f, Height = 84f }, color: Palette.Accent, onClick: test.BtnSelection, glyph: "\u25B6");
         front.simple = Badge(m, "SimpleBadge", "VENDOR INTERSTITIAL SHOWN", -330f, Palette.Good, active: false);
         front.rewarded = Badge(m, "RewardedBadge", "REWARDED: APPLOVIN, THEN VENDOR", 330f, Palette.Primary, active: true);
 
         test.selectionPannel = HomeUi.Group(canvas, "SelectionPanel", active: false);
         test.selectionPannel.AddComponent<ChartBoostGeneric>().CallTypeName = ChartBoostGeneric.CallType.Selection;
         var s = test.selectionPannel.transform;
-        UiKit.Label(s, "Title", "SELECTION", UIAnchor.Top, 0f, -30f, 800f, 80f, 56f, Palette.Text, bold: true);
-        HomeUi.PillButton(s, "MainMenuButton", "MAIN MENU", UIAnchor.Center, -200f, 0f, 340f, 90f, Palette.Primary, test.BtnMainMenu, glyph: "\u25C0");
-        HomeUi.PillButton(s, "GamePlayButton", "GAME PLAY", UIAnchor.Center, 200f, 0f, 340f, 90f, Palette.Good, test.BtnGamePlay, sprite: "play");
+        UiKit.Label(s, "Title", "SELECTION", new Place(UIAnchor.Top) { Y = -30f, Width = 800f, Height = 80f }, fontSize: 56f, color: Palette.Text, bold: true);
+        HomeUi.PillButton(s, "MainMenuButton", "MAIN MENU", new Place(UIAnchor.Center) { X = -200f, Width = 340f, Height = 90f }, color: Palette.Primary, onClick: test.BtnMainMenu, glyph: "\u25C0");
+        HomeUi.PillButton(s, "GamePlayButton", "GAME PLAY", new Place(UIAnchor.Center) { X = 200f, Width = 340f, Height = 90f }, color: Palette.Good, onClick: test.BtnGamePlay, sprite: "play");
     }
 
     /// <summary>The ad-loading panel: a card over the buttons that removes itself shortly after it is shown.</summary>
@@ -77,16 +77,16 @@ public static class AdTrialScene
         card.SetSprite("panel");
         card.cornerRadius = 24f;
         card.raycastTarget = false;
-        UiKit.Label(go.transform, "AdsLoadText", "LOADING AD...", UIAnchor.Stretch, 0f, 0f, 0f, 0f, 30f, Palette.Gold, bold: true).raycastTarget = false;
+        UiKit.Label(go.transform, "AdsLoadText", "LOADING AD...", Place.Fill, fontSize: 30f, color: Palette.Gold, bold: true).raycastTarget = false;
         go.AddComponent<DestroyAdsLoadPannel>();
         return go;
     });
 
     private static GameObject Badge(Transform parent, string name, string text, float x, Color color, bool active)
     {
-        var badge = UiKit.Panel(parent, name, UIAnchor.Bottom, x, 150f, 420f, 56f, color, 20f);
+        var badge = UiKit.Panel(parent, name, new Place(UIAnchor.Bottom) { X = x, Y = 150f, Width = 420f, Height = 56f }, color: color, cornerRadius: 20f);
         badge.raycastTarget = false;
-        UiKit.Label(badge.transform, "Text", text, UIAnchor.Stretch, 0f, 0f, 0f, 0f, 22f, Palette.Text, bold: true).raycastTarget = false;
+        UiKit.Label(badge.transform, "Text", text, Place.Fill, fontSize: 22f, color: Palette.Text, bold: true).raycastTarget = false;
         badge.gameObject.SetActive(active);
         return badge.gameObject;
     }

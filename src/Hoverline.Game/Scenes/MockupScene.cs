@@ -41,10 +41,10 @@ public static class MockupScene
 
         test.gameOn = HomeUi.Group(canvas, "GameOn");
         var on = test.gameOn.transform;
-        HomeUi.IconButton(on, "PauseButton", UIAnchor.TopLeft, 30f, -30f, 84f, Palette.Primary, sprite: "pause", onClick: test.btnPause);
-        HomeUi.PillButton(on, "GameOverButton", "GAME OVER", UIAnchor.BottomLeft, 30f, 30f, 260f, 74f, Palette.Danger, test.btnGameOver, fontSize: 28f);
-        HomeUi.PillButton(on, "SuccessButton", "SUCCESS", UIAnchor.BottomRight, -30f, 30f, 260f, 74f, Palette.Good, test.btnGameSuccess, fontSize: 28f);
-        HomeUi.IconButton(on, "ScreenshotButton", UIAnchor.TopRight, -30f, -30f, 84f, Palette.PanelLight, glyph: "\u25CF", onClick: shots.TakeScreenShot);
+        HomeUi.IconButton(on, "PauseButton", new Place(UIAnchor.TopLeft) { X = 30f, Y = -30f, Size = 84f }, color: Palette.Primary, sprite: "pause", onClick: test.btnPause);
+        HomeUi.PillButton(on, "GameOverButton", "GAME OVER", new Place(UIAnchor.BottomLeft) { X = 30f, Y = 30f, Width = 260f, Height = 74f }, color: Palette.Danger, onClick: test.btnGameOver, fontSize: 28f);
+        HomeUi.PillButton(on, "SuccessButton", "SUCCESS", new Place(UIAnchor.BottomRight) { X = -30f, Y = 30f, Width = 260f, Height = 74f }, color: Palette.Good, onClick: test.btnGameSuccess, fontSize: 28f);
+        HomeUi.IconButton(on, "ScreenshotButton", new Place(UIAnchor.TopRight) { X = -30f, Y = -30f, Size = 84f }, color: Palette.PanelLight, glyph: "\u25CF", onClick: shots.TakeScreenShot);
 
         test.pasuePannel = Panel(canvas, "PausePanel", "PAUSED", "RESUME", test);
         test.gameOverPannel = Panel(canvas, "GameOverPanel", "GAME OVER", "RETRY", test);
@@ -54,8 +54,8 @@ public static class MockupScene
     private static GameObject Panel(Transform canvas, string name, string title, string again, GamePlayTest_ZPK test)
     {
         var card = HomeUi.Overlay(canvas, name, title, 620f, 340f, out var panel);
-        HomeUi.PillButton(card.transform, name + "Back", again, UIAnchor.Bottom, -140f, 40f, 240f, 80f, Palette.Good, test.btnBack, sprite: "play");
-        HomeUi.PillButton(card.transform, name + "Menu", "MENU", UIAnchor.Bottom, 140f, 40f, 240f, 80f, Palette.Primary, test.btnBackMainMenu);
+        HomeUi.PillButton(card.transform, name + "Back", again, new Place(UIAnchor.Bottom) { X = -140f, Y = 40f, Width = 240f, Height = 80f }, color: Palette.Good, onClick: test.btnBack, sprite: "play");
+        HomeUi.PillButton(card.transform, name + "Menu", "MENU", new Place(UIAnchor.Bottom) { X = 140f, Y = 40f, Width = 240f, Height = 80f }, color: Palette.Primary, onClick: test.btnBackMainMenu);
         return panel;
     }
 

@@ -72,15 +72,15 @@ public static class ShowcaseScene
         sparks.playOnAwake = true;
 
         var canvas = UiKit.Canvas("Canvas");
-        UiKit.Label(canvas.transform, "Title", "Hoverline engine", UIAnchor.Top, 0f, -50f, 900f, 80f, 60f, bold: true);
-        var panel = UiKit.Panel(canvas.transform, "Controls", UIAnchor.Right, -40f, 0f, 400f, 420f, Palette.Panel);
-        UiKit.Label(panel.transform, "SpeedLabel", "Turn speed", UIAnchor.Top, 0f, -40f, 340f, 50f, 32f);
-        var slider = UiKit.Slider(panel.transform, "Speed", UIAnchor.Top, 0f, -105f, 320f, 36f, 0f, 180f, turn.degreesPerSecond);
+        UiKit.Label(canvas.transform, "Title", "Hoverline engine", new Place(UIAnchor.Top) { Y = -50f, Width = 900f, Height = 80f }, fontSize: 60f, bold: true);
+        var panel = UiKit.Panel(canvas.transform, "Controls", new Place(UIAnchor.Right) { X = -40f, Width = 400f, Height = 420f }, color: Palette.Panel);
+        UiKit.Label(panel.transform, "SpeedLabel", "Turn speed", new Place(UIAnchor.Top) { Y = -40f, Width = 340f, Height = 50f }, fontSize: 32f);
+        var slider = UiKit.Slider(panel.transform, "Speed", new Place(UIAnchor.Top) { Y = -105f, Width = 320f, Height = 36f }, min: 0f, max: 180f, value: turn.degreesPerSecond);
         slider.onValueChanged.AddListener(v => turn.degreesPerSecond = v);
-        UiKit.Button(panel.transform, "Click", "Click", UIAnchor.Center, 0f, -20f, 300f, 80f, Palette.Primary,
-            () => SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip));
-        UiKit.Button(panel.transform, "ToastButton", "Toast", UIAnchor.Bottom, 0f, 50f, 300f, 80f, Palette.Accent,
-            () =>
+        UiKit.Button(panel.transform, "Click", "Click", new Place(UIAnchor.Center) { Y = -20f, Width = 300f, Height = 80f }, color: Palette.Primary,
+            onClick: UiKit.PlayClick);
+        UiKit.Button(panel.transform, "ToastButton", "Toast", new Place(UIAnchor.Bottom) { Y = 50f, Width = 300f, Height = 80f }, color: Palette.Accent,
+            onClick: () =>
             {
                 SoundManager.instance.PlayOneShotClip(SoundManager.instance.coinPickClip);
                 Toast.Show("Hello from the engine");

@@ -22,9 +22,9 @@ public static class HomeUi
         return go;
     }
 
-    public static Image Card(Transform parent, string name, UIAnchor anchor, float x, float y, float width, float height)
+    public static Image Card(Transform parent, string name, Place place)
     {
-        var card = UiKit.Panel(parent, name, anchor, x, y, width, height, Palette.Panel, 28f);
+        var card = UiKit.Panel(parent, name, place, Palette.Panel, 28f);
         card.outlineWidth = 3f;
         card.outlineColor = CardOutline;
         return card;
@@ -34,54 +34,56 @@ public static class HomeUi
     public static Image Overlay(Transform parent, string name, string title, float width, float height, out GameObject overlay)
     {
         overlay = UiKit.Backdrop(parent, name).gameObject;
-        var card = Card(overlay.transform, name + "Card", UIAnchor.Center, 0f, -20f, width, height);
+        var card = Card(overlay.transform, name + "Card", new Place(UIAnchor.Center) { Y = -20f, Width = width, Height = height });
         card.color = Palette.Panel.WithAlpha(0.97f);
-        var band = UiKit.Panel(card.transform, "TitleBand", UIAnchor.Top, 0f, 0f, width, 84f, Palette.PanelLight, 28f);
+        var band = UiKit.Panel(card.transform, "TitleBand", new Place(UIAnchor.Top) { Width = width, Height = 84f }, Palette.PanelLight, 28f);
         band.raycastTarget = false;
-        UiKit.Label(card.transform, "Title", title, UIAnchor.Top, 0f, -8f, width - 160f, 70f, 44f, Palette.Gold, bold: true);
+        UiKit.Label(card.transform, "Title", title, new Place(UIAnchor.Top) { Y = -8f, Width = width - 160f, Height = 70f }, 44f, Palette.Gold, bold: true);
         overlay.SetActive(false);
         return card;
     }
 
     /// <summary>The round close button at a card's top-right corner.</summary>
-    public static Button CloseButton(Transform card, string name, Action onClick) =>
-        IconButton(card, name, UIAnchor.TopRight, -14f, -12f, 60f, Palette.Danger, glyph: "\u2715", onClick: onClick);
+    public static Button CloseButton(Transform card, string name, Action onClick, bool clicks = false) =>
+        IconButton(card, name, new Place(UIAnchor.TopRight) { X = -14f, Y = -12f, Size = 60f }, Palette.Danger, glyph: "\u2715", onClick: onClick, clicks: clicks);
 
     /// <summary>A square rounded button showing a sprite or a glyph, with an optional caption below it.</summary>
-    public static Button IconButton(Transform parent, string name, UIAnchor anchor, float x, float y, float size, Color color,
-        string? sprite = null, string? glyph = null, string? caption = null, Action? onClick = null)
+    public static Button IconButton(Transform parent, string name, Place place, Color color,
+        string? sprite = null, string? glyph = null, string? caption = null, Action? onClick = null, bool clicks = false)
     {
-        var button = UiKit.Button(parent, name, "", anchor, x, y, size, size, color, onClick);
+        float size = place.Width;
+        var button = UiKit.Button(parent, name, "", place, color, onClick, clicks: clicks);
         button.GetComponent<Image>()!.cornerRadius = size * 0.3f;
-        if (sprite is not null) UiKit.Icon(button.transform, "Icon", sprite, UIAnchor.Center, 0f, 0f, size * 0.62f);
+        if (sprite is not null) UiKit.Icon(button.transform, "Icon", sprite, new Place(UIAnchor.Center) { Size = size * 0.62f });
         if (glyph is not null)
         {
-            var g = UiKit.Label(button.transform, "Icon", glyph, UIAnchor.Stretch, 0f, 0f, 0f, 0f, size * 0.55f, bold: true);
+            var g = UiKit.Label(button.transform, "Icon", glyph, Place.Fill, size * 0.55f, bold: true);
             g.shadow = false;
         }
         if (caption is not null)
         {
-            UiKit.Label(button.transform, "Caption", caption, UIAnchor.Bottom, 0f, -34f, size + 60f, 30f, 20f, Palette.Text, bold: true);
+            UiKit.Label(button.transform, "Caption", caption, new Place(UIAnchor.Bottom) { Y = -34f, Width = size + 60f, Height = 30f }, 20f, Palette.Text, bold: true);
         }
         return button;
     }
 
     /// <summary>A wide rounded button with an icon at its left and its caption beside it.</summary>
-    public static Button PillButton(Transform parent, string name, string caption, UIAnchor anchor, float x, float y, float width, float height,
-        Color color, Action? onClick = null, string? sprite = null, string? glyph = null, float fontSize = 30f)
+    public static Button PillButton(Transform parent, string name, string caption, Place place, Color color, Action? onClick = null,
+        string? sprite = null, string? glyph = null, float fontSize = 30f, bool clicks = false)
     {
-        var button = UiKit.Button(parent, name, "", anchor, x, y, width, height, color, onClick);
+        float height = place.Height;
+        var button = UiKit.Button(parent, name, "", place, color, onClick, clicks: clicks);
         float icon = height * 0.62f;
         float left = height * 0.2f;
-        if (sprite is not null) UiKit.Icon(button.transform, "Icon", sprite, UIAnchor.Left, left, 0f, icon);
+        if (sprite is not null) UiKit.Icon(button.transform, "Icon", sprite, new Place(UIAnchor.Left) { X = left, Size = icon });
         if (glyph is not null)
         {
-            var g = UiKit.Label(button.transform, "Icon", glyph, UIAnchor.Left, left, 0f, icon, icon, icon * 0.85f, bold: true);
+            var g = UiKit.Label(button.transform, "Icon", glyph, new Place(UIAnchor.Left) { X = left, Size = icon }, icon * 0.85f, bold: true);
             g.shadow = false;
         }
         bool hasIcon = sprite is not null || glyph is not null;
         float pad = hasIcon ? left + icon : 0f;
-        var label = UiKit.Label(button.transform, "Text", caption, UIAnchor.Stretch, pad * 0.5f, 0f, -pad - 16f, 0f, fontSize, bold: true);
+        var label = UiKit.Label(button.transform, "Text", caption, new Place(UIAnchor.Stretch) { X = pad * 0.5f, Width = -pad - 16f }, fontSize, bold: true);
         label.wrap = false;
         return button;
     }
@@ -89,19 +91,20 @@ public static class HomeUi
     /// <summary>A red dot with "!" at the top-right corner of a control, hidden until something is waiting there.</summary>
     public static GameObject Marker(Transform parent, string name, float size = 34f)
     {
-        var dot = UiKit.Icon(parent, name, "circle", UIAnchor.TopRight, size * 0.3f, size * 0.3f, size, Palette.Danger);
-        var mark = UiKit.Label(dot.transform, "Mark", "!", UIAnchor.Stretch, 0f, 0f, 0f, 0f, size * 0.75f, bold: true);
+        var dot = UiKit.Icon(parent, name, "circle", new Place(UIAnchor.TopRight) { X = size * 0.3f, Y = size * 0.3f, Size = size }, Palette.Danger);
+        var mark = UiKit.Label(dot.transform, "Mark", "!", Place.Fill, size * 0.75f, bold: true);
         mark.shadow = false;
         dot.gameObject.SetActive(false);
         return dot.gameObject;
     }
 
     /// <summary>A rating bar: a dark track and a filled image over it that grows from the left; returns the fill.</summary>
-    public static Image Bar(Transform parent, string name, UIAnchor anchor, float x, float y, float width, float height, Color color)
+    public static Image Bar(Transform parent, string name, Place place, Color color)
     {
-        var track = UiKit.Panel(parent, name, anchor, x, y, width, height, new Color(0f, 0f, 0f, 0.45f), height * 0.5f);
+        float round = place.Height * 0.5f;
+        var track = UiKit.Panel(parent, name, place, new Color(0f, 0f, 0f, 0.45f), round);
         track.raycastTarget = false;
-        var fill = UiKit.Panel(track.transform, "Fill", UIAnchor.Stretch, 0f, 0f, 0f, 0f, color, height * 0.5f);
+        var fill = UiKit.Panel(track.transform, "Fill", Place.Fill, color, round);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
@@ -110,13 +113,13 @@ public static class HomeUi
     }
 
     /// <summary>A coin sprite followed by an amount, for prices and rewards.</summary>
-    public static Text CoinAmount(Transform parent, string name, string amount, UIAnchor anchor, float x, float y, float width, float height,
-        float fontSize = 30f, Color? color = null)
+    public static Text CoinAmount(Transform parent, string name, string amount, Place place, float fontSize = 30f, Color? color = null)
     {
         var group = new GameObject(name, parent);
-        group.AddComponent<RectTransform>().Set(anchor, x, y, width, height);
-        UiKit.Icon(group.transform, "Coin", "coin", UIAnchor.Left, 0f, 0f, height * 0.8f);
-        var text = UiKit.Label(group.transform, "Amount", amount, UIAnchor.Stretch, height * 0.45f, 0f, -height * 0.9f, 0f,
+        place.On(group);
+        float height = place.Height;
+        UiKit.Icon(group.transform, "Coin", "coin", new Place(UIAnchor.Left) { Size = height * 0.8f });
+        var text = UiKit.Label(group.transform, "Amount", amount, new Place(UIAnchor.Stretch) { X = height * 0.45f, Width = -height * 0.9f },
             fontSize, color ?? Palette.Gold, TextAnchor.MiddleLeft, bold: true);
         text.wrap = false;
         return text;

@@ -1,5 +1,6 @@
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.UI;
+using Hoverline.Game.Run;
 
 namespace Hoverline.Game.Ui;
 
@@ -19,11 +20,10 @@ public static class UiKit
     }
 
     /// <summary>A rounded panel (or a full-screen one with <see cref="UIAnchor.Stretch"/>).</summary>
-    public static Image Panel(Transform parent, string name, UIAnchor anchor, float x, float y, float width, float height,
-        Color color, float cornerRadius = 24f)
+    public static Image Panel(Transform parent, string name, Place place, Color color, float cornerRadius = 24f)
     {
         var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>().Set(anchor, x, y, width, height);
+        place.On(go);
         var image = go.AddComponent<Image>();
         image.color = color;
         image.SetSprite("panel");
@@ -41,11 +41,10 @@ public static class UiKit
         return image;
     }
 
-    public static Text Label(Transform parent, string name, string text, UIAnchor anchor, float x, float y, float width, float height,
-        float fontSize = 36f, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
+    public static Text Label(Transform parent, string name, string text, Place place, float fontSize = 36f, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
     {
         var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>().Set(anchor, x, y, width, height);
+        place.On(go);
         var label = go.AddComponent<Text>();
         label.text = text;
         label.fontSize = fontSize;
@@ -56,41 +55,50 @@ public static class UiKit
         return label;
     }
 
-    /// <summary>A big rounded button with a centred caption (an empty caption makes an icon-only button).</summary>
-    public static Button Button(Transform parent, string name, string caption, UIAnchor anchor, float x, float y, float width, float height,
-        Color color, Action? onClick = null, float fontSize = 36f, string? icon = null)
+    /// <summary>
+    /// A big rounded button with a centred caption (an empty caption makes an icon-only button). With
+    /// <paramref name="clicks"/> it plays the button click when pressed, before its action.
+    /// </summary>
+    public static Button Button(Transform parent, string name, string caption, Place place, Color color, Action? onClick = null,
+        float fontSize = 36f, string? icon = null, bool clicks = false)
     {
         var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>().Set(anchor, x, y, width, height);
+        place.On(go);
         var image = go.AddComponent<Image>();
         image.color = color;
         image.SetSprite("panel");
-        image.cornerRadius = MathF.Min(height / 2f, 28f);
+        image.cornerRadius = MathF.Min(place.Height / 2f, 28f);
         var button = go.AddComponent<Button>();
         button.targetGraphic = image;
         if (icon is not null)
         {
             var iconGo = new GameObject("Icon", go.transform);
-            float side = MathF.Min(width, height) * 0.6f;
-            iconGo.AddComponent<RectTransform>().Set(UIAnchor.Center, 0, 0, side, side);
+            new Place(UIAnchor.Center) { Size = MathF.Min(place.Width, place.Height) * 0.6f }.On(iconGo);
             var iconImage = iconGo.AddComponent<Image>();
             iconImage.SetSprite(icon);
             iconImage.raycastTarget = false;
         }
         if (caption.Length > 0)
         {
-            var label = Label(go.transform, "Text", caption, UIAnchor.Stretch, 0, 0, -12, 0, fontSize, Palette.Text, TextAnchor.MiddleCenter, bold: true);
+            var label = Label(go.transform, "Text", caption, new Place(UIAnchor.Stretch) { Width = -12f }, fontSize, Palette.Text, TextAnchor.MiddleCenter, bold: true);
             label.raycastTarget = false;
         }
+        if (clicks) button.onClick.AddListener(PlayClick);
         if (onClick is not null) button.onClick.AddListener(onClick);
         return button;
     }
 
+    /// <summary>The button click, on the sound manager of the running game.</summary>
+    public static void PlayClick()
+    {
+        if (SoundManager.instance) SoundManager.instance.PlayOneShotClip(SoundManager.instance.buttonClickClip);
+    }
+
     /// <summary>An icon (a built-in sprite) that takes no clicks.</summary>
-    public static Image Icon(Transform parent, string name, string sprite, UIAnchor anchor, float x, float y, float size, Color? color = null)
+    public static Image Icon(Transform parent, string name, string sprite, Place place, Color? color = null)
     {
         var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>().Set(anchor, x, y, size, size);
+        place.On(go);
         var image = go.AddComponent<Image>();
         image.SetSprite(sprite);
         image.color = color ?? Color.white;
@@ -98,11 +106,10 @@ public static class UiKit
         return image;
     }
 
-    public static Slider Slider(Transform parent, string name, UIAnchor anchor, float x, float y, float width, float height,
-        float min = 0f, float max = 1f, float value = 0f)
+    public static Slider Slider(Transform parent, string name, Place place, float min = 0f, float max = 1f, float value = 0f)
     {
         var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>().Set(anchor, x, y, width, height);
+        place.On(go);
         var slider = go.AddComponent<Slider>();
         slider.minValue = min;
         slider.maxValue = max;

@@ -1,4 +1,5 @@
 using Hoverline.Engine.Core;
+using Hoverline.Engine.UI;
 using Hoverline.Game.Content;
 using Hoverline.Game.Menus;
 using Hoverline.Game.Run;
@@ -61,7 +62,7 @@ public class VehicleSelectionTests
         game.ToBoards();
         var vs = game.Get<VehicleSelection>();
         int clicks = game.Clicks();
-        vs.Previous();
+        Press(game, "PrevButton");
         Assert.Equal(clicks + 1, game.Clicks());
         Assert.Equal(0, vs.currentVehicle);
         Assert.Equal(0f, vs.targetRot.Y);
@@ -70,11 +71,14 @@ public class VehicleSelectionTests
         Assert.False(game.Shown("NextButton"));
         Assert.True(game.Shown("PrevButton"));
         clicks = game.Clicks();
-        vs.Next();
+        Press(game, "NextButton");
         Assert.Equal(clicks + 1, game.Clicks());
         Assert.Equal(BoardCatalog.Count - 1, vs.currentVehicle);
         Assert.Equal(45f * (BoardCatalog.Count - 1), vs.targetRot.Y);
     }
+
+    /// <summary>What the button does when pressed, shown or not: its click, then its action.</summary>
+    private static void Press(GameHost game, string button) => game.Object(button).GetComponent<Button>()!.onClick.Invoke();
 
     [Fact]
     public void Buying_with_exactly_the_price_leaves_0_and_owns_the_board_for_good()
