@@ -17,11 +17,20 @@ public class DesktopPlatformServices : PlatformServices
     public static string Opener =>
         OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
+    /// <summary>Whether <paramref name="url"/> is a link this opener hands on: an absolute http or https one.</summary>
+    public static bool IsOpenable(string? url, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Uri? uri)
+    {
+        if (Uri.TryCreate(url?.Trim(), UriKind.Absolute, out uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp))
+            return true;
+        uri = null;
+        return false;
+    }
+
     /// <summary>Opens an http or https link; anything else (files, other schemes, option-like text) is refused and logged.</summary>
     public override void OpenLink(string url)
     {
         base.OpenLink(url);
-        if (!Uri.TryCreate(url?.Trim(), UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        if (!IsOpenable(url, out Uri? uri))
         {
             Debug.LogWarning($"Not opening '{url}': only http and https links are opened.");
             return;

@@ -29,6 +29,17 @@ internal sealed class GameHost : IDisposable
     public int Int(string key, int defaultValue = 0) => Host.Preferences.GetInt(key, defaultValue);
     public string Str(string key) => Host.Preferences.GetString(key);
 
+    /// <summary>
+    /// An integer as <c>preferences.json</c> on disk holds it now (what a restart would read), or null
+    /// when the file has no such key.
+    /// </summary>
+    public int? StoredInt(string key)
+    {
+        string path = Path.Combine(Host.DataFolder, Hoverline.Engine.Storage.PreferencesStore.FileName);
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+        return doc.RootElement.GetProperty("ints").TryGetProperty(key, out var v) ? v.GetInt32() : null;
+    }
+
     public GameObject Object(string name) => Host.Find(name) ?? throw new InvalidOperationException($"No object named '{name}'.");
     public T Get<T>() where T : Component => Host.Get<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
 

@@ -61,6 +61,6 @@ public static class HomeOverlays
         var text = HomeUi.CoinAmount(bar.transform, "Coins", "0", new Place(UIAnchor.Left) { X = 10f, Width = 230f, Height = 56f }, fontSize: 36f);
         text.alignment = TextAnchor.MiddleCenter;
         text.gameObject.name = "CoinsText";
-        return text;
+        return BalanceText.Follow(text);
     }
 }

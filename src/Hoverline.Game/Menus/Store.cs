@@ -6,7 +6,8 @@ namespace Hoverline.Game.Menus;
 
 /// <summary>
 /// The store panel: four coin packs paid by rewarded videos. Packs 1 and 4 pay for every video,
-/// packs 2 and 3 once 5 and 10 videos are watched. The counters live as long as this menu scene.
+/// packs 2 and 3 once 5 and 10 videos are watched. The counters are stored with every video and
+/// read back when the store first opens, so progress outlasts a ride and a restart of the game.
 /// Sits on the store panel itself, so the reward dispatcher finds it only while it is shown.
 /// </summary>
 public class Store : Behaviour
@@ -22,6 +23,12 @@ public class Store : Behaviour
     public int v1Target = 1;
     public int v2Target = 5;
     public int v3Target = 10;
+
+    protected override void Awake()
+    {
+        v2Count = StoredCount(PrefKeys.Video2Count, 5);
+        v3Count = StoredCount(PrefKeys.Video3Count, 10);
+    }
 
     protected override void OnEnable()
     {
@@ -81,6 +88,16 @@ public class Store : Behaviour
     {
         currentReward = pack;
         ShowRewardedAd();
+    }
+
+    /// <summary>A stored pack counter; one that no video count could have left (hand-edited) starts the pack over.</summary>
+    private static int StoredCount(string key, int videos)
+    {
+        int n = Preferences.GetInt(key);
+        if (n >= 0 && n < videos) return n;
+        Debug.LogWarning($"\"{key}\" holds {n}, which is no count of videos toward a pack of {videos}; the pack starts over.");
+        Preferences.SetInt(key, 0);
+        return 0;
     }
 
     /// <summary>Adds to the balance stored now, so coins granted elsewhere meanwhile stay.</summary>

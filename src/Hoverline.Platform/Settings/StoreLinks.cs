@@ -10,13 +10,14 @@ namespace Hoverline.Platform.Settings;
 /// <c>store-links.json</c> in the data folder may replace any of them
 /// (<c>{"applicationIdentifier": "...", "rateLinkBase": "...", "developerPage": "..."}</c>).
 /// A value that is not of its kind is logged and the default kept, so a file can never make a link
-/// point at something other than a store page.
+/// point at something other than a web page: only https and http links, the ones a desktop browser
+/// opens (a phone's market:// link would do nothing here).
 /// </summary>
 public sealed partial class StoreLinks
 {
     public const string FileName = "store-links.json";
     public const string DefaultApplicationIdentifier = "com.hoverline.game";
-    public const string DefaultRateLinkBase = "market://details?id=";
+    public const string DefaultRateLinkBase = "https://hoverline.example/rate?id=";
     public const string DefaultDeveloperPage = "https://hoverline.example/games";
 
     public string applicationIdentifier { get; private set; } = DefaultApplicationIdentifier;
@@ -49,10 +50,10 @@ public sealed partial class StoreLinks
                     case "applicationIdentifier" when value is not null && IdentifierPattern().IsMatch(value):
                         links.applicationIdentifier = value;
                         break;
-                    case "rateLinkBase" when value is not null && IsLink(value, allowMarket: true):
+                    case "rateLinkBase" when value is not null && IsLink(value):
                         links.rateLinkBase = value;
                         break;
-                    case "developerPage" when value is not null && IsLink(value, allowMarket: false):
+                    case "developerPage" when value is not null && IsLink(value):
                         links.developerPage = value;
                         break;
                     case "applicationIdentifier" or "rateLinkBase" or "developerPage":
@@ -71,11 +72,11 @@ public sealed partial class StoreLinks
         return links;
     }
 
-    private static bool IsLink(string value, bool allowMarket)
+    private static bool IsLink(string value)
     {
         if (value.Length > 500 || value.Any(char.IsWhiteSpace) || value.Any(char.IsControl)) return false;
         if (!Uri.TryCreate(value, UriKind.Absolute, out var uri)) return false;
-        return uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp || allowMarket && uri.Scheme == "market";
+        return uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp;
     }
 
     // A package identifier: dot-separated names of letters, digits and underscores.

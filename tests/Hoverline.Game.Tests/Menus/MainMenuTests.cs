@@ -165,12 +165,15 @@ public class MainMenuTests
     }
 
     [Theory]
-    [InlineData(null, "market://details?id=com.hoverline.game", "https://hoverline.example/games")]
+    [InlineData(null, "https://hoverline.example/rate?id=com.hoverline.game", "https://hoverline.example/games")]
     [InlineData("""{"applicationIdentifier": "org.example.board", "developerPage": "https://example.org/dev"}""",
-        "market://details?id=org.example.board", "https://example.org/dev")]
+        "https://hoverline.example/rate?id=org.example.board", "https://example.org/dev")]
     [InlineData("""{"applicationIdentifier": "x; rm -rf ~", "developerPage": "file:///etc/passwd", "rateLinkBase": "javascript:alert(1)//"}""",
-        "market://details?id=com.hoverline.game", "https://hoverline.example/games")]
-    [InlineData("not json at all", "market://details?id=com.hoverline.game", "https://hoverline.example/games")]
+        "https://hoverline.example/rate?id=com.hoverline.game", "https://hoverline.example/games")]
+    [InlineData("not json at all", "https://hoverline.example/rate?id=com.hoverline.game", "https://hoverline.example/games")]
+    [InlineData("""{"rateLinkBase": "market://details?id=", "developerPage": "ftp://example.org/dev"}""",
+        "https://hoverline.example/rate?id=com.hoverline.game", "https://hoverline.example/games")]
+    [InlineData("""{"rateLinkBase": "https://store.example.org/app/"}""", "https://store.example.org/app/com.hoverline.game", "https://hoverline.example/games")]
     public void Rate_us_and_more_games_open_the_store_links_from_the_settings(string? file, string rate, string more)
     {
         using var game = Menu.Home();
@@ -180,5 +183,20 @@ public class MainMenuTests
         game.Click("MoreGamesButton");
         Assert.Equal([rate, more], game.Engine.Services.OpenedLinks);
         Assert.Equal(clicks + 2, game.Clicks());
+        // Both are links the desktop's opener hands to the browser.
+        Assert.All(game.Engine.Services.OpenedLinks, link => Assert.True(Hoverline.Backend.Raylib.DesktopPlatformServices.IsOpenable(link, out _), link));
+    }
+
+    [Theory]
+    [InlineData("https://hoverline.example/rate?id=com.hoverline.game", true)]
+    [InlineData("http://example.org/", true)]
+    [InlineData("market://details?id=com.hoverline.game", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("--help", false)]
+    [InlineData("", false)]
+    public void The_desktop_opener_hands_on_web_links_only(string url, bool opened)
+    {
+        Assert.Equal(opened, Hoverline.Backend.Raylib.DesktopPlatformServices.IsOpenable(url, out _));
     }
 }

@@ -32,7 +32,7 @@ public sealed class SettingsFuzzTests
                 return true;
             }),
         ["network"] = (NetworkSettings.FileName, """{"pingAddress": "127.0.0.1"}""", (folder, log) => NetworkSettings.Load(folder, log) is not null),
-        ["store links"] = (StoreLinks.FileName, """{"applicationIdentifier": "com.example.hoverline", "rateLinkBase": "market://details?id=", "developerPage": "https://example.com/dev"}""",
+        ["store links"] = (StoreLinks.FileName, """{"applicationIdentifier": "com.example.hoverline", "rateLinkBase": "https://example.com/rate?id=", "developerPage": "https://example.com/dev"}""",
             (folder, _) => StoreLinks.Load(folder) is not null),
         ["level"] = ("level01.json", File.ReadAllText(LevelLoader.PathOf(0)), (folder, log) =>
         {
