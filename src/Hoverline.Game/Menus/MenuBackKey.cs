@@ -8,7 +8,8 @@ namespace Hoverline.Game.Menus;
 /// <summary>
 /// Escape on the desktop goes back one panel: it closes the topmost overlay, or steps back from the
 /// level, board and mode panels, or asks to quit on the main panel. The privacy prompt and the
-/// loading screen ignore it: the first needs an answer, the second is on its way out.
+/// loading screen ignore it: the first needs an answer, the second is on its way out. The prize
+/// wheel ignores it until its prize is paid (leaving earlier would lose it); then it closes the wheel.
 /// </summary>
 public class MenuBackKey : Behaviour
 {
@@ -19,6 +20,7 @@ public class MenuBackKey : Behaviour
     public GameObject achievementsPanel = null!;
     public GameObject notEnoughCashPanel = null!;
     public GameObject loadingPanel = null!;
+    public SpinWheel spinWheel = null!;
 
     protected override void Update()
     {
@@ -29,6 +31,11 @@ public class MenuBackKey : Behaviour
     {
         var m = mainMenu;
         if (loadingPanel.activeInHierarchy || m.policyPanel.activeInHierarchy) return;
+        if (spinWheel.gameObject.activeInHierarchy)
+        {
+            if (spinWheel.prizePaid) Close(spinWheel.gameObject);
+            return;
+        }
         if (m.quitPanel.activeInHierarchy) m.QuitNo();
         else if (notEnoughCashPanel.activeInHierarchy) vehicleSelection.CloseNotEnoughCashPanel();
         else if (m.storePanel.activeInHierarchy) Close(m.storePanel);

@@ -22,8 +22,12 @@ public class SpinWheel : Behaviour
 
     private readonly WaitForSeconds waitBeforePrize = new(0.5f);
 
+    /// <summary>The spin of this showing has paid its prize: the wheel may be left without losing it (Escape).</summary>
+    public bool prizePaid { get; private set; }
+
     protected override void OnEnable()
     {
+        prizePaid = false;
         if (coinsText) coinsText!.text = Preferences.GetInt(PrefKeys.Coins).ToString();
         SetAnimator(true);
         claimButton.SetActive(false);
@@ -65,6 +69,7 @@ public class SpinWheel : Behaviour
             if (menu is not null) menu.coinsText.text = total.ToString();
         }
         Preferences.SetInt(PrefKeys.Coins, total);
+        prizePaid = true;
         if (coinsText) coinsText!.text = total.ToString();
         if (SoundManager.instance) SoundManager.instance.PlayOneShotClip(SoundManager.instance.spinWheelPrize);
     }

@@ -84,5 +84,6 @@ public static class HomeScene
         backKey.achievementsPanel = achievements.gameObject;
         backKey.notEnoughCashPanel = notEnough;
         backKey.loadingPanel = loading;
+        backKey.spinWheel = wheel;
     }
 }
