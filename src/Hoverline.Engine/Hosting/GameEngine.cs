@@ -72,7 +72,7 @@ public sealed class GameEngine : IDisposable
             Log.OpenFile(DataFolder);
         }
         if (options.FirstLogLine is not null) Log.Info(options.FirstLogLine);
-        Preferences = new PreferencesStore(DataFolder, Log, () => WallClock.Now);
+        Preferences = new PreferencesStore(DataFolder, Log, () => WallClock.Now, () => Clock.UnscaledTime);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
         Scenes = new SceneRegistry(this);
@@ -243,7 +243,7 @@ public sealed class GameEngine : IDisposable
         for (int si = 0; si < _systems.Count; si++) Guard(_systems[si], static (sys, _) => sys.OnEndOfFrame(), 0f);
 
         // 9. Preferences reach the disk.
-        if (Preferences.IsDirty) Preferences.Flush();
+        if (Preferences.IsDirty) Preferences.FlushWhenDue();
 
         Clock.FrameCount++;
         if (prof is not null)

@@ -18,7 +18,8 @@ public class PreferencesFiles
     /// <summary>Size of an existing file in bytes.</summary>
     public virtual long Length(string path) => new FileInfo(path).Length;
 
-    public virtual byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+    /// <summary>The bytes of a regular file, refused (an <see cref="IOException"/>) past <paramref name="maxBytes"/> or when it is a pipe, a device or a folder.</summary>
+    public virtual byte[] ReadAllBytes(string path, long maxBytes) => DataFile.ReadAll(path, maxBytes);
 
     /// <summary>Creates <paramref name="path"/>, which must not exist yet, writes <paramref name="bytes"/> and flushes them to the disk.</summary>
     public virtual void WriteNew(string path, ReadOnlySpan<byte> bytes)

@@ -22,8 +22,17 @@ public sealed class PreferencesStore
     /// <summary>Version written to and expected in the file.</summary>
     public const int CurrentVersion = 1;
 
-    // Far beyond any real preferences file; a bigger one is not read into memory.
+    /// <summary>Longest key the file keeps; a longer one is neither read nor stored.</summary>
+    public const int MaxKeyLength = 1024;
+
+    /// <summary>Longest string value the file keeps; a longer one is neither read nor stored.</summary>
+    public const int MaxTextLength = 64 * 1024;
+
+    // Far beyond any real preferences file; a bigger one is not read into memory, and never written.
     private const long MaxFileBytes = 16 * 1024 * 1024;
+    private const int EntriesReported = 5;
+    // A failed write is tried again after 1 s, then 2, 4... up to this many seconds, not every frame.
+    private const double MaxRetryDelay = 30;
     private const int MaxAsideAttempts = 1000;
 
     private static readonly JsonDocumentOptions ReadOptions = new()
@@ -55,6 +64,12 @@ public sealed class PreferencesStore
     private Utf8JsonWriter? _writer;
     private bool _dirty;
     private bool _writeFailing;
+    private double _retryDelay;
+    private double _retryAt;
+    private readonly Func<double> _uptime;
+    // Keys whose values were refused as too long, so that a per-frame write logs once.
+    private readonly HashSet<string> _refusedLogged = new(StringComparer.Ordinal);
+    private bool _compactLogged;
     private bool _backupFailing;
     // The file on disk could not be read, so it must not replace the good .bak.
     private bool _fileUntrusted;
@@ -62,10 +77,13 @@ public sealed class PreferencesStore
     /// <param name="folder">The data folder; null keeps the values in memory only and never touches the disk.</param>
     /// <param name="log">Where problems with the file are reported.</param>
     /// <param name="clock">Local time used to name files kept aside; the machine's clock when null.</param>
-    public PreferencesStore(string? folder, Log log, Func<DateTime>? clock = null)
+    /// <param name="uptime">Seconds since start, for the pauses between retries of a failed write; the machine's when null.</param>
+    public PreferencesStore(string? folder, Log log, Func<DateTime>? clock = null, Func<double>? uptime = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        _uptime = uptime ?? (() => started.Elapsed.TotalSeconds);
         var machineClock = new SystemClock();
         _clock = clock ?? (() => machineClock.Now);
         if (folder is not null)
@@ -135,11 +153,19 @@ public sealed class PreferencesStore
                 return;
         }
 
-        string? aside = KeepAside(FilePath, "corrupt", move: true);
-        _fileUntrusted = aside is null;
-        _log.Error(aside is null
-            ? $"The preferences file {FilePath} cannot be read ({main.Problem}) and could not be moved aside."
-            : $"The preferences file {FilePath} cannot be read ({main.Problem}); it is kept as {aside}.");
+        if (main.Outcome == ReadOutcome.Folder)
+        {
+            // A person's folder is not moved about; the game plays on from memory and says what is in the way.
+            _log.Error($"The preferences file {FilePath} is a folder, not a file: the game plays on with the values of the backup or the defaults and cannot save them until that folder is moved away.");
+        }
+        else
+        {
+            string? aside = KeepAside(FilePath, "corrupt", move: true);
+            _fileUntrusted = aside is null;
+            _log.Error(aside is null
+                ? $"The preferences file {FilePath} cannot be read ({main.Problem}) and could not be moved aside."
+                : $"The preferences file {FilePath} cannot be read ({main.Problem}); it is kept as {aside}.");
+        }
 
         var backup = Read(_backupPath);
         switch (backup.Outcome)
@@ -151,6 +177,9 @@ public sealed class PreferencesStore
                 break;
             case ReadOutcome.Missing:
                 _log.Warning("No preferences backup to restore; starting with defaults.");
+                break;
+            case ReadOutcome.Folder:
+                _log.Error($"The preferences backup {_backupPath} is a folder, not a file. Starting with defaults.");
                 break;
             default:
                 string? backupAside = KeepAside(_backupPath, "corrupt", move: true);
@@ -192,6 +221,7 @@ public sealed class PreferencesStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (Refused(key, 0)) return;
         _outOfRangeLogged.Remove(key);
         if (_ints.TryGetValue(key, out int old) && old == value) return;
         _ints[key] = value;
@@ -218,9 +248,24 @@ public sealed class PreferencesStore
     {
         ArgumentNullException.ThrowIfNull(key);
         value ??= "";
+        if (Refused(key, value.Length)) return;
         if (_strings.TryGetValue(key, out string? old) && string.Equals(old, value, StringComparison.Ordinal)) return;
         _strings[key] = value;
         _dirty = true;
+    }
+
+    // The writer keeps to what the reader takes: a key or a text too long for the file is refused, once said.
+    private bool Refused(string key, int textLength)
+    {
+        if (key.Length <= MaxKeyLength && textLength <= MaxTextLength) return false;
+        string shownKey = Log.Shorten(key, 80);
+        if (_refusedLogged.Add(shownKey))
+        {
+            _log.Error(key.Length > MaxKeyLength
+                ? $"Preferences: a key of {key.Length} characters (\"{shownKey}\") is longer than the {MaxKeyLength} the file keeps; it is not stored."
+                : $"Preferences: the text for \"{key}\" is {textLength} characters, more than the {MaxTextLength} the file keeps; it is not stored.");
+        }
+        return true;
     }
 
     /// <summary>True when the key holds an integer or a string.</summary>
@@ -250,9 +295,10 @@ public sealed class PreferencesStore
     }
 
     /// <summary>
-    /// Writes the values when they changed (the engine calls this at the end of every frame that changed one).
-    /// A failed write is logged once until a write succeeds again; the values stay in memory and
-    /// <see cref="IsDirty"/> stays true, so the next call tries again. The previous file is never truncated.
+    /// Writes the values now when they changed (before quitting, or when the game asks). A failed write is
+    /// logged once until a write succeeds again; the values stay in memory and <see cref="IsDirty"/> stays
+    /// true, and <see cref="FlushWhenDue"/> tries again after a pause that doubles up to 30 s. The previous
+    /// file is never truncated, and a file the reader would refuse (too large) is never written.
     /// </summary>
     public void Flush()
     {
@@ -266,7 +312,11 @@ public sealed class PreferencesStore
         string? temporary = null;
         try
         {
+            // A folder in the file's place: nothing to try until it is gone (no temporary file each time).
+            if (Files.DirectoryExists(FilePath)) throw new IOException($"{FilePath} is a folder, not a file; move it away to let the game save.");
             var bytes = Serialize();
+            if (bytes.Length > MaxFileBytes)
+                throw new IOException($"the values would make a file of {bytes.Length} bytes, more than the {MaxFileBytes} the game reads back, so the file as it is stays.");
             temporary = TemporaryName(FilePath);
             Files.WriteNew(temporary, bytes);
             BackUpPrevious();
@@ -274,6 +324,7 @@ public sealed class PreferencesStore
             temporary = null;
             _dirty = false;
             _fileUntrusted = false;
+            _retryDelay = 0;
             if (_writeFailing)
             {
                 _writeFailing = false;
@@ -282,10 +333,12 @@ public sealed class PreferencesStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            _retryDelay = _retryDelay <= 0 ? 1 : Math.Min(_retryDelay * 2, MaxRetryDelay);
+            _retryAt = _uptime() + _retryDelay;
             if (!_writeFailing)
             {
                 _writeFailing = true;
-                _log.Error($"Cannot write the preferences to {FilePath}: {e.Message} The values stay in memory and the write is retried.");
+                _log.Error($"Cannot write the preferences to {FilePath}: {e.Message} The values stay in memory and the write is retried now and then.");
             }
         }
         finally
@@ -294,12 +347,44 @@ public sealed class PreferencesStore
         }
     }
 
+    /// <summary>
+    /// The engine's end-of-frame write: <see cref="Flush"/>, except while a failed write waits for its
+    /// next try, so that a full disk or a folder in the way is not retried every frame.
+    /// </summary>
+    public void FlushWhenDue()
+    {
+        if (!_dirty) return;
+        if (_writeFailing && _uptime() < _retryAt) return;
+        Flush();
+    }
+
     private ReadOnlySpan<byte> Serialize()
     {
+        var bytes = Serialize(indented: true);
+        if (bytes.Length <= MaxFileBytes) return bytes;
+        // Many entries make the indented form grow past what is read back; the compact one may still fit.
+        if (!_compactLogged)
+        {
+            _compactLogged = true;
+            _log.Warning($"Preferences: {_ints.Count + _strings.Count} entries would pass the {MaxFileBytes} bytes the game reads back, so the file is written without indentation.");
+        }
+        return Serialize(indented: false);
+    }
+
+    private ReadOnlySpan<byte> Serialize(bool indented)
+    {
         _buffer.ResetWrittenCount();
-        if (_writer is null) _writer = new Utf8JsonWriter(_buffer, WriteOptions);
-        else _writer.Reset(_buffer);
-        var w = _writer;
+        Utf8JsonWriter w;
+        if (indented)
+        {
+            if (_writer is null) _writer = new Utf8JsonWriter(_buffer, WriteOptions);
+            else _writer.Reset(_buffer);
+            w = _writer;
+        }
+        else
+        {
+            w = new Utf8JsonWriter(_buffer, WriteOptions with { Indented = false });
+        }
         w.WriteStartObject();
         w.WriteNumber("version", CurrentVersion);
 
@@ -315,6 +400,7 @@ public sealed class PreferencesStore
 
         w.WriteEndObject();
         w.Flush();
+        if (!indented) w.Dispose();
         _buffer.Write("\n"u8);
         _sortedKeys.Clear();
         return _buffer.WrittenSpan;
@@ -368,12 +454,13 @@ public sealed class PreferencesStore
             {
                 // A folder of that name is not "missing": it is in the way.
                 return Files.DirectoryExists(path)
-                    ? ReadResult.Unreadable("it is a folder")
+                    ? new ReadResult(ReadOutcome.Folder, "it is a folder, not a file", null, "", 0, null, null)
                     : ReadResult.Missing();
             }
             long length = Files.Length(path);
             if (length > MaxFileBytes) return ReadResult.Unreadable($"{length} bytes is too large");
-            bytes = Files.ReadAllBytes(path);
+            // Only a regular file is read, and never past the bound, whatever size it reports.
+            bytes = Files.ReadAllBytes(path, MaxFileBytes);
         }
         catch (FileNotFoundException)
         {
@@ -416,16 +503,23 @@ public sealed class PreferencesStore
             if (versionElement.ValueKind == JsonValueKind.Number && versionElement.TryGetInt32(out int v)) version = v;
         }
 
-        JsonElement ints = default, strings = default;
-        if (root.TryGetProperty("ints", out var i) && i.ValueKind != JsonValueKind.Null)
+        // A section or a key given twice cannot be taken whole: every one is read (a later key over an
+        // earlier one), and the file counts as one with bad entries, so it is kept aside before the rewrite.
+        var intSections = new List<JsonElement>(1);
+        var stringSections = new List<JsonElement>(1);
+        int skipped = 0;
+        foreach (var section in root.EnumerateObject())
         {
-            if (i.ValueKind != JsonValueKind.Object) return ReadResult.Unreadable($"\"ints\" is {Describe(i)}, not an object");
-            ints = i;
-        }
-        if (root.TryGetProperty("strings", out var s) && s.ValueKind != JsonValueKind.Null)
-        {
-            if (s.ValueKind != JsonValueKind.Object) return ReadResult.Unreadable($"\"strings\" is {Describe(s)}, not an object");
-            strings = s;
+            List<JsonElement>? into = section.NameEquals("ints") ? intSections : section.NameEquals("strings") ? stringSections : null;
+            if (into is null || section.Value.ValueKind == JsonValueKind.Null) continue;
+            string name = into == intSections ? "ints" : "strings";
+            if (section.Value.ValueKind != JsonValueKind.Object) return ReadResult.Unreadable($"\"{name}\" is {Describe(section.Value)}, not an object");
+            if (into.Count > 0)
+            {
+                skipped++;
+                _log.Warning($"Preferences: {path} holds the section \"{name}\" more than once; all of them are read, a later key over an earlier one.");
+            }
+            into.Add(section.Value);
         }
 
         if (version is null && versionText == "missing")
@@ -441,51 +535,54 @@ public sealed class PreferencesStore
 
         var readInts = new Dictionary<string, int>(StringComparer.Ordinal);
         var readStrings = new Dictionary<string, string>(StringComparer.Ordinal);
-        int skipped = 0;
-        if (ints.ValueKind == JsonValueKind.Object)
+        int reported = 0;
+        void Skip(string problem)
+        {
+            skipped++;
+            // The first few are told one by one; the rest in one line at the end.
+            if (++reported <= EntriesReported) _log.Warning($"Preferences: {problem}");
+        }
+        foreach (var ints in intSections)
         {
             foreach (var property in ints.EnumerateObject())
             {
                 var value = property.Value;
                 if (!TryGetName(property, out string name))
+                    Skip($"skipped an integer in {path} whose name is not valid UTF-8.");
+                else if (name.Length > MaxKeyLength)
+                    Skip($"skipped an integer in {path} whose name is {name.Length} characters long, more than {MaxKeyLength}.");
+                else if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int number))
+                    Skip($"skipped the integer \"{name}\" in {path}: {RawText(value)} is not a 32-bit integer.");
+                else if (!readInts.TryAdd(name, number))
                 {
-                    skipped++;
-                    _log.Warning($"Preferences: skipped an integer in {path} whose name is not valid UTF-8.");
-                }
-                else if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number))
-                {
+                    Skip($"the integer \"{name}\" appears more than once in {path}; the last one, {number}, is read.");
                     readInts[name] = number;
-                }
-                else
-                {
-                    skipped++;
-                    _log.Warning($"Preferences: skipped the integer \"{name}\" in {path}: {RawText(value)} is not a 32-bit integer.");
                 }
             }
         }
-        if (strings.ValueKind == JsonValueKind.Object)
+        foreach (var strings in stringSections)
         {
             foreach (var property in strings.EnumerateObject())
             {
                 var value = property.Value;
                 if (!TryGetName(property, out string name))
+                    Skip($"skipped a string in {path} whose name is not valid UTF-8.");
+                else if (name.Length > MaxKeyLength)
+                    Skip($"skipped a string in {path} whose name is {name.Length} characters long, more than {MaxKeyLength}.");
+                else if (value.ValueKind != JsonValueKind.String)
+                    Skip($"skipped the string \"{name}\" in {path}: {RawText(value)} is not a string.");
+                else if (!TryGetText(value, out string text))
+                    Skip($"skipped the string \"{name}\" in {path}: its text is not valid UTF-8.");
+                else if (text.Length > MaxTextLength)
+                    Skip($"skipped the string \"{name}\" in {path}: its {text.Length} characters are more than the {MaxTextLength} a value may hold.");
+                else if (!readStrings.TryAdd(name, text))
                 {
-                    skipped++;
-                    _log.Warning($"Preferences: skipped a string in {path} whose name is not valid UTF-8.");
-                }
-                else if (value.ValueKind == JsonValueKind.String && TryGetText(value, out string text))
-                {
+                    Skip($"the string \"{name}\" appears more than once in {path}; the last one is read.");
                     readStrings[name] = text;
-                }
-                else
-                {
-                    skipped++;
-                    _log.Warning(value.ValueKind == JsonValueKind.String
-                        ? $"Preferences: skipped the string \"{name}\" in {path}: its text is not valid UTF-8."
-                        : $"Preferences: skipped the string \"{name}\" in {path}: {RawText(value)} is not a string.");
                 }
             }
         }
+        if (reported > EntriesReported) _log.Warning($"Preferences: {reported - EntriesReported} more entries of {path} skipped or given twice.");
         return new ReadResult(ReadOutcome.Read, null, version, versionText, skipped, readInts, readStrings);
     }
 
@@ -602,6 +699,7 @@ public sealed class PreferencesStore
         Missing,
         Read,
         Unreadable,
+        Folder,
     }
 
     private readonly record struct ReadResult(

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Hoverline.Engine.Hosting;
 
 namespace Hoverline.Game.Ads;
 
@@ -28,16 +29,19 @@ public sealed class AdAccounts
         var accounts = new AdAccounts { chartboostSignature = Environment.GetEnvironmentVariable(SignatureVariable) ?? "" };
         if (string.IsNullOrEmpty(folder)) return accounts;
         string path = Path.Combine(folder, FileName);
-        if (!File.Exists(path)) return accounts;
+        // A folder of that name is not missing: reading it says what is in the way.
+        if (!File.Exists(path) && !Directory.Exists(path)) return accounts;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(DataFile.ReadAllText(path));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Debug.LogError($"{path}: expected an object of identifiers; the defaults hold.");
                 return accounts;
             }
-            foreach (var p in doc.RootElement.EnumerateObject()) accounts.Set(path, p.Name, p.Value);
+            var unknown = new LogGroup(GameEngine.CurrentOrNull?.Log ?? GameEngine.FallbackLog, LogLevel.Warning, $"{path}: unknown settings ignored");
+            foreach (var p in doc.RootElement.EnumerateObject()) accounts.Set(path, p.Name, p.Value, unknown);
+            unknown.Write();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -46,7 +50,7 @@ public sealed class AdAccounts
         return accounts;
     }
 
-    private void Set(string path, string name, JsonElement value)
+    private void Set(string path, string name, JsonElement value, LogGroup unknown)
     {
         string? text = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
         bool ok = text is { Length: > 0 and <= 200 } && !text.Any(char.IsControl) && !text.Any(char.IsWhiteSpace);
@@ -66,7 +70,7 @@ public sealed class AdAccounts
                 Debug.LogError($"{path}: \"{name}\" is not a valid identifier; the default is kept.");
                 break;
             default:
-                Debug.LogWarning($"{path}: unknown setting \"{name}\" ignored.");
+                unknown.Add(name);
                 break;
         }
     }

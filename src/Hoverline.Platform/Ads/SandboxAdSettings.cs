@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Hoverline.Engine.Core;
+using Hoverline.Engine.Storage;
 
 namespace Hoverline.Platform.Ads;
 
@@ -20,6 +21,8 @@ public sealed class SandboxAdSettings
     public const string FileName = "sandbox-ads.json";
 
     private readonly Dictionary<SandboxNetwork, SandboxNetworkSettings> _networks = new();
+    // The unknown keys of the file being read, said in one line at the end.
+    private LogGroup? _unknown;
 
     public SandboxAdSettings()
     {
@@ -42,16 +45,19 @@ public sealed class SandboxAdSettings
         var settings = new SandboxAdSettings();
         if (string.IsNullOrEmpty(folder)) return settings;
         string path = Path.Combine(folder, FileName);
-        if (!File.Exists(path)) return settings;
+        // A folder of that name is not missing: reading it says what is in the way.
+        if (!File.Exists(path) && !Directory.Exists(path)) return settings;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = JsonDocument.Parse(DataFile.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 log.Error($"Sandbox ads: {path} does not hold a JSON object; the default settings hold.");
                 return settings;
             }
+            settings._unknown = new LogGroup(log, LogLevel.Warning, $"Sandbox ads: {FileName}: unknown settings ignored");
             settings.Read(doc.RootElement, log);
+            settings._unknown.Write();
             log.Info($"Sandbox ads: settings read from {path}.");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -187,8 +193,11 @@ public sealed class SandboxAdSettings
     private static void Bad(string where, JsonElement v, string expected, Log log) =>
         log.Error($"Sandbox ads: {FileName}: {where} is {Shown(v)}, expected {expected}; its default holds.");
 
-    private static void Unknown(string where, Log log) =>
-        log.Warning($"Sandbox ads: {FileName}: unknown setting '{where}' ignored.");
+    private void Unknown(string where, Log log)
+    {
+        if (_unknown is not null) _unknown.Add(where);
+        else log.Warning($"Sandbox ads: {FileName}: unknown setting '{where}' ignored.");
+    }
 
     private static string Shown(JsonElement v)
     {

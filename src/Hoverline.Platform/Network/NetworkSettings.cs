@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text.Json;
 using Hoverline.Engine.Core;
+using Hoverline.Engine.Storage;
 
 namespace Hoverline.Platform.Network;
 
@@ -24,26 +25,29 @@ public sealed class NetworkSettings
         var settings = new NetworkSettings();
         if (string.IsNullOrEmpty(folder)) return settings;
         string path = Path.Combine(folder, FileName);
-        if (!File.Exists(path)) return settings;
+        // A folder of that name is not missing: reading it says what is in the way.
+        if (!File.Exists(path) && !Directory.Exists(path)) return settings;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(DataFile.ReadAllText(path));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 log.Error($"{path}: expected an object of settings; the network settings keep their defaults.");
                 return settings;
             }
+            var unknown = new LogGroup(log, LogLevel.Warning, $"{path}: unknown settings ignored");
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 if (p.Name != "pingAddress")
                 {
-                    log.Warning($"{path}: unknown setting \"{p.Name}\" ignored.");
+                    unknown.Add(p.Name);
                     continue;
                 }
                 string? value = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : null;
                 if (value is not null && IsIPv4(value)) settings.pingAddress = value;
                 else log.Error($"{path}: \"pingAddress\" is not a dotted IPv4 address; {settings.pingAddress} is kept.");
             }
+            unknown.Write();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {

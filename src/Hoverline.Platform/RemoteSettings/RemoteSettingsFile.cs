@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Hoverline.Engine.Core;
+using Hoverline.Engine.Storage;
 
 namespace Hoverline.Platform.RemoteSettings;
 
@@ -27,10 +28,11 @@ public sealed class RemoteSettingsFile : IRemoteSettings
         var settings = new RemoteSettingsFile(log);
         if (string.IsNullOrEmpty(folder)) return settings;
         string path = Path.Combine(folder, FileName);
-        if (!File.Exists(path)) return settings;
+        // A folder of that name is not missing: reading it says what is in the way.
+        if (!File.Exists(path) && !Directory.Exists(path)) return settings;
         try
         {
-            settings.Read(File.ReadAllText(path), path);
+            settings.Read(DataFile.ReadAllText(path), path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

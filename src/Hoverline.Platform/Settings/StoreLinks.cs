@@ -1,6 +1,8 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Hoverline.Engine.Core;
+using Hoverline.Engine.Hosting;
+using Hoverline.Engine.Storage;
 
 namespace Hoverline.Platform.Settings;
 
@@ -33,15 +35,17 @@ public sealed partial class StoreLinks
         var links = new StoreLinks();
         if (string.IsNullOrEmpty(folder)) return links;
         string path = Path.Combine(folder, FileName);
-        if (!File.Exists(path)) return links;
+        // A folder of that name is not missing: reading it says what is in the way.
+        if (!File.Exists(path) && !Directory.Exists(path)) return links;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(DataFile.ReadAllText(path));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Debug.LogError($"{path}: expected an object of settings; the store links keep their defaults.");
                 return links;
             }
+            var unknown = new LogGroup(GameEngine.CurrentOrNull?.Log ?? GameEngine.FallbackLog, LogLevel.Warning, $"{path}: unknown settings ignored");
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 string? value = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : null;
@@ -60,10 +64,11 @@ public sealed partial class StoreLinks
                         Debug.LogError($"{path}: \"{p.Name}\" is not a valid value; the default is kept.");
                         break;
                     default:
-                        Debug.LogWarning($"{path}: unknown setting \"{p.Name}\" ignored.");
+                        unknown.Add(p.Name);
                         break;
                 }
             }
+            unknown.Write();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {

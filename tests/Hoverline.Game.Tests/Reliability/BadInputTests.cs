@@ -139,6 +139,18 @@ public sealed class BadInputTests
                 Assert.Equal("Spin the Wheel", host.Find("WheelTimeText")!.GetComponent<Hoverline.Engine.UI.Text>()!.text);
             },
             Message: "lies in the future; the wheel's wait counts from now"),
+        ["a second \"ints\" section"] = new(
+            Files: new() { ["preferences.json"] = Good.Replace("\"strings\": {", "\"ints\": {\"Controls\": 0}, \"strings\": {") },
+            Message: "holds the section \"ints\" more than once", KeptAside: true),
+        ["a key given twice"] = new(
+            Files: new() { ["preferences.json"] = Good.Replace("\"Vehicle3\": 1", "\"Vehicle3\": 0, \"Vehicle3\": 1") },
+            Message: "the integer \"Vehicle3\" appears more than once", KeptAside: true),
+        ["a string value of a megabyte"] = new(
+            Files: Prefs(strings: "\"a\": \"" + new string('x', 1024 * 1024) + "\""),
+            Message: "skipped the string \"a\"", KeptAside: true),
+        ["900000 keys, compact"] = new(
+            Files: new() { ["preferences.json"] = Good.Replace("\"ints\": {", "\"ints\": {" + ManyKeys(900_000)) },
+            Message: "so the file is written without indentation"),
         ["a malformed remote-settings file"] = new(
             Files: new() { [RemoteSettingsFile.FileName] = "{\"AdsOn\": yes, \"AdPriority0\": " },
             Play: host => Assert.Equal(7, RemoteSettingsService.GetInt("AdPriority0", 7)),
@@ -188,8 +200,12 @@ public sealed class BadInputTests
                 Assert.Equal(before, File.ReadAllBytes(Path.Combine(folder, PreferencesStore.FileName)));
                 return;
             }
-            var store = new PreferencesStore(folder, new Log { ToConsole = false });
+            // Whatever the game wrote reads back whole: never past what the reader takes.
+            Assert.InRange(new FileInfo(Path.Combine(folder, PreferencesStore.FileName)).Length, 1, 16 * 1024 * 1024);
+            var rereadLog = new Log { ToConsole = false };
+            var store = new PreferencesStore(folder, rereadLog);
             store.Load();
+            Assert.DoesNotContain(rereadLog.Entries(), e => e.Level >= LogLevel.Error);
             foreach (var (key, value) in Progress)
             {
                 if (key != c.Lost) Assert.True(store.GetInt(key) == value, $"{key} is {store.GetInt(key)} after the start, not {value}");
@@ -202,6 +218,14 @@ public sealed class BadInputTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>Integer entries "k0000000": 1 and up, written as compactly as JSON goes, each followed by a comma.</summary>
+    private static string ManyKeys(int count)
+    {
+        var text = new StringBuilder(count * 13);
+        for (int i = 0; i < count; i++) text.Append("\"k").Append(i.ToString("D7", System.Globalization.CultureInfo.InvariantCulture)).Append("\":1,");
+        return text.ToString();
     }
 
     /// <summary>The good preferences with more integers and strings put in (JSON members, comma-separated).</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Hoverline.Engine.Hosting;
 using Hoverline.Game.Scenes;
@@ -6,15 +7,29 @@ namespace Hoverline.Game.Tests.Reliability;
 
 /// <summary>
 /// The test assembly doubles as a program, so that tests can run the game in a process of its own
-/// (to kill it) without building one: <c>dotnet exec Hoverline.Game.Tests.dll session DIR SEED DAY</c>.
+/// (to kill it) without building one: <c>dotnet exec Hoverline.Game.Tests.dll session DIR SEED DAY</c>,
+/// or the game's own entry point with its command line: <c>... game --headless --data-dir DIR</c>.
 /// </summary>
 public static class ChildProgram
 {
     public static int Main(string[] args)
     {
         if (args.Length == 4 && args[0] == "session") return Session(args[1], Int(args[2]), Int(args[3]));
-        Console.Error.WriteLine("usage: Hoverline.Game.Tests session DATA_DIR SEED DAY");
+        if (args.Length >= 1 && args[0] == "game") return Program.Main(args[1..]);
+        Console.Error.WriteLine("usage: Hoverline.Game.Tests session DATA_DIR SEED DAY | game OPTIONS...");
         return 2;
+    }
+
+    /// <summary>How to start this program with <paramref name="arguments"/>, its output and errors read by the caller.</summary>
+    public static ProcessStartInfo Start(params string[] arguments)
+    {
+        // Set by the dotnet command for the processes it starts; the one that runs these tests.
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(typeof(ChildProgram).Assembly.Location);
+        foreach (string a in arguments) start.ArgumentList.Add(a);
+        return start;
     }
 
     /// <summary>

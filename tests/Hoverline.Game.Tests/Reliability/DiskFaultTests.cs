@@ -9,7 +9,8 @@ namespace Hoverline.Game.Tests.Reliability;
 /// <summary>
 /// The disk under the data folder turns read-only or fills up while a player buys a board and flips
 /// settings in the menu. The game plays on with the values in memory, says so in the log once, never
-/// leaves a cut-short preferences file or backup, and writes everything as soon as the disk recovers.
+/// leaves a cut-short preferences file or backup, tries again now and then instead of every frame, and
+/// writes everything at the next try once the disk recovers.
 /// </summary>
 public sealed class DiskFaultTests
 {
@@ -45,6 +46,7 @@ public sealed class DiskFaultTests
         byte[] fileBefore = File.ReadAllBytes(file);
         byte[] backupBefore = File.ReadAllBytes(file + ".bak");
 
+        long framesBefore = game.Engine.Clock.FrameCount;
         hands.Click("BoardBackButton");
         hands.Click("ModeBackButton");
         for (int i = 0; i < 30; i++)
@@ -73,6 +75,13 @@ public sealed class DiskFaultTests
         Assert.DoesNotContain(game.Host.Log.Entries(), e => e.Level == LogLevel.Exception);
         Assert.Empty(Directory.GetFiles(game.Host.DataFolder, "*.tmp"));
         int failures = Count(game, "Cannot write the preferences");
+        if (fault != "room for the new file but not its backup")
+        {
+            // Retried after 1, 2, 4... up to 30 seconds: a handful of tries, not one a frame that changed a value.
+            long frames = game.Engine.Clock.FrameCount - framesBefore;
+            Assert.True(frames > 200, $"the session lasted only {frames} frames");
+            Assert.InRange(disk.WritesBegun, 1, 5);
+        }
         if (fault == "room for the new file but not its backup")
         {
             Assert.Equal(backupBefore, File.ReadAllBytes(file + ".bak"));
@@ -88,7 +97,7 @@ public sealed class DiskFaultTests
         }
 
         disk.Now = FaultyDisk.State.Healthy;
-        game.Step();
+        Assert.True(game.Host.StepUntil(() => !game.Host.Preferences.IsDirty, 31 * 60), "nothing was written within 30 s of the disk's recovery");
 
         Assert.False(game.Host.Preferences.IsDirty);
         var reread = new PreferencesStore(game.Host.DataFolder, new Log { ToConsole = false });
@@ -96,6 +105,53 @@ public sealed class DiskFaultTests
         Assert.Equal(PreferencesSnapshot.Of(game.Host.Preferences), PreferencesSnapshot.Of(reread));
         Assert.Equal(failures, Count(game, "written to " + file + " again"));
         Assert.Empty(Directory.GetFiles(game.Host.DataFolder, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_preferences_file_is_said_the_game_plays_from_memory_and_saves_once_it_is_gone()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "hoverline-folder-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(folder, PreferencesStore.FileName, "inside"));
+        File.WriteAllText(Path.Combine(folder, PreferencesStore.FileName + ".bak"),
+            """{"version": 1, "ints": {"Coins": 1234, "PrivacyPolicy": 1, "Sound": 1, "DailyRewardsDay": 1}, "strings": {"DailyRewardsLastClaim": "2026-12-22"}}""");
+        try
+        {
+            using var host = new Hoverline.Engine.Hosting.HeadlessHost(Hoverline.Game.Scenes.GameScenes.Register, dataFolder: folder);
+            var disk = new FaultyDisk(folder);
+            host.Preferences.Files = disk;
+            LoopbackNetwork.Install(host.Engine);
+            host.LoadScene("home");
+            var hands = new Hands(host);
+            Assert.Equal("1234", host.Find("CoinsText")!.GetComponent<Hoverline.Engine.UI.Text>()!.text);
+            // An odd number of flips: the sound ends off.
+            for (int i = 0; i < 21; i++)
+            {
+                hands.Click("SettingsButton");
+                hands.Click("SoundButton");
+                hands.Click("SettingsCloseButton");
+            }
+            hands.Step(600);
+
+            var said = host.Log.Entries().Where(e => e.Message.Contains("is a folder, not a file", StringComparison.Ordinal)).ToList();
+            Assert.Equal(2, said.Count);
+            Assert.Contains("cannot save them until that folder is moved away", said[0].Message);
+            Assert.Contains("Cannot write the preferences", said[1].Message);
+            // Nothing was begun while the folder was there: no temporary file made and deleted again and again.
+            Assert.Equal(0, disk.WritesBegun);
+            Assert.True(Directory.Exists(Path.Combine(folder, PreferencesStore.FileName, "inside")));
+            Assert.Equal(0, host.Preferences.GetInt("Sound"));
+
+            Directory.Delete(Path.Combine(folder, PreferencesStore.FileName), recursive: true);
+            Assert.True(host.StepUntil(() => !host.Preferences.IsDirty, 31 * 60), "nothing was saved within 30 s of the folder going");
+            var reread = new PreferencesStore(folder, new Log { ToConsole = false });
+            reread.Load();
+            Assert.Equal(1234, reread.GetInt("Coins"));
+            Assert.Equal(0, reread.GetInt("Sound"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     private static int Count(GameHost game, string fragment) =>

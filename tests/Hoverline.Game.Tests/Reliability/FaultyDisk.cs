@@ -28,8 +28,12 @@ public sealed class FaultyDisk(string folder) : PreferencesFiles
 
     private long _capacity;
 
+    /// <summary>Preferences files the store began to write (each one a file made, flushed and renamed or deleted).</summary>
+    public int WritesBegun { get; private set; }
+
     public override void WriteNew(string path, ReadOnlySpan<byte> bytes)
     {
+        WritesBegun++;
         Refuse(path);
         if (Now == State.Full && bytes.Length > FreeBytes)
         {
