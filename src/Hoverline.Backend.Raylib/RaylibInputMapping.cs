@@ -30,6 +30,19 @@ public static class RaylibInputMapping
         return Math.Clamp((pointerX - half) / half, -1f, 1f);
     }
 
+    /// <summary>Gamepad slots raylib is asked about, every frame.</summary>
+    public const int GamepadSlots = 4;
+
+    /// <summary>The first connected gamepad's slot, or -1: a pad plugged into any slot is used, and a second one waits its turn.</summary>
+    public static int FirstGamepad(Func<int, bool> available)
+    {
+        for (int i = 0; i < GamepadSlots; i++)
+        {
+            if (available(i)) return i;
+        }
+        return -1;
+    }
+
     private static float Axis(float v)
     {
         if (!float.IsFinite(v) || MathF.Abs(v) < StickDeadZone) return 0f;

@@ -8,7 +8,7 @@ namespace Hoverline.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
-    private const int KeyCount = (int)KeyCode.JoystickStart + 1;
+    private const int KeyCount = (int)KeyCode.Count;
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _wasHeld = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
@@ -64,6 +64,29 @@ public sealed class InputState
         PointerDown = false;
         LeftStick = Vector2.Zero;
     }
+
+    /// <summary>
+    /// Marks this frame's press of <paramref name="key"/> as used: later readers in the same frame see no
+    /// press (the menu's focus took an Enter or an Escape, so the ride under it must not pause as well).
+    /// </summary>
+    public void Consume(KeyCode key) => _pressed[(int)key] = false;
+
+    /// <summary>The first keyboard key (not a gamepad button) pressed this frame, for rebinding; false when none was.</summary>
+    public bool TryGetKeyboardKeyDown(out KeyCode key)
+    {
+        for (int i = 1; i < KeyCount; i++)
+        {
+            if (!_pressed[i] || IsGamepadButton((KeyCode)i)) continue;
+            key = (KeyCode)i;
+            return true;
+        }
+        key = KeyCode.None;
+        return false;
+    }
+
+    /// <summary>Whether the code names a gamepad button rather than a key.</summary>
+    public static bool IsGamepadButton(KeyCode key) =>
+        key is KeyCode.JoystickButton0 or KeyCode.JoystickStart || key >= KeyCode.JoystickButton1 && key <= KeyCode.JoystickDpadRight;
 
     public bool GetKey(KeyCode key) => _held[(int)key] || _pressed[(int)key] && !_released[(int)key];
     public bool GetKeyDown(KeyCode key) => _pressed[(int)key];

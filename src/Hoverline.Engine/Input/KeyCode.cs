@@ -14,4 +14,24 @@ public enum KeyCode
     JoystickButton0,
     /// <summary>The gamepad's start button.</summary>
     JoystickStart,
+    /// <summary>The gamepad's east face button (back in the menus).</summary>
+    JoystickButton1,
+    /// <summary>The gamepad's west face button.</summary>
+    JoystickButton2,
+    /// <summary>The gamepad's north face button.</summary>
+    JoystickButton3,
+    JoystickLeftBumper,
+    JoystickRightBumper,
+    /// <summary>The gamepad's select (back, view) button.</summary>
+    JoystickSelect,
+    JoystickDpadUp,
+    JoystickDpadDown,
+    JoystickDpadLeft,
+    JoystickDpadRight,
+    Comma, Period, Minus, Equals, Slash, Semicolon, Apostrophe, LeftBracket, RightBracket, Backslash, Grave,
+    Insert, Home, End, PageUp, PageDown,
+    Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
+    KeypadEnter,
+    /// <summary>Not a key: one past the last one.</summary>
+    Count,
 }

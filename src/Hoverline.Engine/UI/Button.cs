@@ -19,6 +19,14 @@ public sealed class Button : Selectable
 
     internal override void PointerDown(Vector2 local) => onPress.Invoke();
 
+    // A key press is a whole click at once: down, up, click.
+    internal override void Submit()
+    {
+        onPress.Invoke();
+        onRelease.Invoke();
+        onClick.Invoke();
+    }
+
     internal override void PointerUp(bool over)
     {
         onRelease.Invoke();

@@ -30,6 +30,9 @@ public abstract class Selectable : Behaviour
 
     public ColorBlock colors { get; set; } = ColorBlock.defaultColorBlock;
 
+    /// <summary>Whether the keyboard and gamepad focus stops on this control (on by default).</summary>
+    public bool navigable { get; set; } = true;
+
     /// <summary>The graphic tinted with <see cref="colors"/>; by default the Image on the same object.</summary>
     public Graphic? targetGraphic
     {
@@ -64,7 +67,7 @@ public abstract class Selectable : Behaviour
         var block = colors;
         Color c = !_interactable ? block.disabledColor
             : ui.IsPressedOver(this) ? block.pressedColor
-            : ui.IsHovered(this) ? block.highlightedColor
+            : ui.IsHovered(this) || ui.IsFocusShown(this) ? block.highlightedColor
             : block.normalColor;
         float k = block.colorMultiplier;
         if (k != 1f && float.IsFinite(k)) c = new Color(MathF.Min(c.r * k, 1f), MathF.Min(c.g * k, 1f), MathF.Min(c.b * k, 1f), c.a);
@@ -82,6 +85,15 @@ public abstract class Selectable : Behaviour
     /// false when released elsewhere or when the control went away or stopped being interactable.
     /// </summary>
     internal virtual void PointerUp(bool over) { }
+
+    /// <summary>Pressed from the keyboard or a gamepad while it has the focus: what a click on it does.</summary>
+    internal virtual void Submit() { }
+
+    /// <summary>
+    /// Left (-1) or right (+1) from the keyboard or a gamepad while it has the focus; true when the control
+    /// used it (a slider steps its value) instead of letting the focus move.
+    /// </summary>
+    internal virtual bool Step(int direction) => false;
 
     /// <summary>The control's own drawing (slider track, toggle box); drawn after the object's graphics.</summary>
     internal virtual void Emit(UISystem ui, in Matrix3x2 toScreen, in UIRect local, Color tint) { }

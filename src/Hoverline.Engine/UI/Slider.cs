@@ -108,6 +108,18 @@ public sealed class Slider : Selectable
         return false;
     }
 
+    /// <summary>How far one left or right key moves the value; a twentieth of the range when 0 or less (at least 1 with whole numbers).</summary>
+    public float keyStep { get; set; }
+
+    internal override bool Step(int direction)
+    {
+        float step = keyStep > 0f && float.IsFinite(keyStep) ? keyStep : MathF.Abs(_max - _min) / 20f;
+        if (_wholeNumbers) step = MathF.Max(1f, MathF.Round(step));
+        Set(_value + MathF.Sign(direction) * step * MathF.Sign(_max - _min == 0f ? 1f : _max - _min), true);
+        // Held at an end, the slider still keeps the key: the focus must not jump off sideways.
+        return true;
+    }
+
     internal override void PointerDown(Vector2 local) => PointerDrag(local);
 
     internal override void PointerDrag(Vector2 local)

@@ -47,6 +47,8 @@ public sealed class Toggle : Selectable
         if (over) isOn = !_isOn;
     }
 
+    internal override void Submit() => isOn = !_isOn;
+
     internal override void Emit(UISystem ui, in Matrix3x2 toScreen, in UIRect local, Color tint)
     {
         if (_graphic is not null) return;

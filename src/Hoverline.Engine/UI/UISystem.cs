@@ -15,7 +15,7 @@ namespace Hoverline.Engine.UI;
 /// Added to an engine by <see cref="Ensure"/>, which the first canvas or toast does by itself.
 /// All of it runs on the engine's thread.
 /// </summary>
-public sealed class UISystem : EngineSystem
+public sealed partial class UISystem : EngineSystem
 {
     /// <summary>The whole reference canvas, origin lower left.</summary>
     internal static readonly UIRect ReferenceRect = new(0f, 0f, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
@@ -140,6 +140,7 @@ public sealed class UISystem : EngineSystem
         // The pointer only needs the layout and the hit targets; the draw list is made in the render step.
         Layout(drawing: false);
         RoutePointer();
+        Navigate();
     }
 
     protected internal override void OnRender() => Rebuild();
@@ -151,6 +152,10 @@ public sealed class UISystem : EngineSystem
         _targets.Clear();
         _hover = null;
         _pressed = null;
+        _scopes.Clear();
+        _candidates.Clear();
+        _topScope = null;
+        _focused = null;
     }
 
     /// <summary>Lays out every live canvas from the current state and rebuilds the draw list and the raycast targets.</summary>
@@ -162,6 +167,8 @@ public sealed class UISystem : EngineSystem
         _drawing = drawing;
         _draw.Clear();
         _targets.Clear();
+        _scopes.Clear();
+        _candidates.Clear();
         ScreenTransform(out _screen, out _scale);
         if (_scale > 0f)
         {
@@ -171,16 +178,27 @@ public sealed class UISystem : EngineSystem
             {
                 var canvas = _canvases[i];
                 if (canvas.destroyed || !canvas.isActiveAndEnabled || IsNested(canvas)) continue;
-                Visit(canvas.gameObject, Matrix3x2.Identity, ReferenceRect, null, frame);
+                Visit(canvas.gameObject, Matrix3x2.Identity, ReferenceRect, null, null, frame);
             }
         }
-        if (drawing) AddToast();
+        if (drawing)
+        {
+            AddFocusRing();
+            AddToast();
+        }
     }
 
-    private void Visit(GameObject go, Matrix3x2 toCanvas, UIRect local, Selectable? handler, long frame)
+    private void Visit(GameObject go, Matrix3x2 toCanvas, UIRect local, Selectable? handler, FocusScope? scope, long frame)
     {
         Matrix3x2 toScreen = toCanvas * _screen;
         var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not FocusScope fs || !fs.liveEnabled || fs.destroyRequested) continue;
+            scope = fs;
+            _scopes.Add(fs);
+            break;
+        }
 
         Selectable? own = null;
         for (int i = 0; i < comps.Count; i++)
@@ -196,6 +214,7 @@ public sealed class UISystem : EngineSystem
         {
             handler = own;
             AddTarget(toScreen, local, own);
+            if (own.navigable) _candidates.Add(new FocusCandidate(own, scope));
         }
 
         for (int i = 0; i < comps.Count; i++)
@@ -227,11 +246,11 @@ public sealed class UISystem : EngineSystem
             var rt = child.GetComponent<RectTransform>();
             if (rt is null)
             {
-                Visit(child, toCanvas, local, handler, frame);
+                Visit(child, toCanvas, local, handler, scope, frame);
                 continue;
             }
             rt.Layout(local, out var toParent, out var childLocal);
-            Visit(child, toParent * toCanvas, childLocal, handler, frame);
+            Visit(child, toParent * toCanvas, childLocal, handler, scope, frame);
         }
     }
 
@@ -298,7 +317,7 @@ public sealed class UISystem : EngineSystem
     private static Vector2 LocalPoint(Selectable s, Vector2 screenPoint) =>
         Matrix3x2.Invert(s.lastToScreen, out var inv) ? Vector2.Transform(screenPoint, inv) : new Vector2(float.NaN, float.NaN);
 
-    private static bool IsLive(Component c) => c.liveEnabled && !c.destroyed && c.gameObject.activeInHierarchy;
+    internal static bool IsLive(Component c) => c.liveEnabled && !c.destroyed && c.gameObject.activeInHierarchy;
 
     internal bool IsHovered(Selectable s) => ReferenceEquals(_hover, s) && (_pressed is null || ReferenceEquals(_pressed, s));
     internal bool IsPressedOver(Selectable s) => ReferenceEquals(_pressed, s) && ReferenceEquals(_hover, s);

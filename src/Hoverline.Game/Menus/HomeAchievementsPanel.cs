@@ -32,6 +32,7 @@ public static class HomeAchievementsPanel
         }, clicks: true);
 
         manager.achievements = new Achievements[Entries.Length];
+        var starts = new Selectable?[Entries.Length + 1];
         for (int i = 0; i < Entries.Length; i++)
         {
             int n = i;
@@ -49,8 +50,12 @@ public static class HomeAchievementsPanel
             UiKit.Icon(claimed.transform, "Check", "check", new Place(UIAnchor.Center) { Size = 34f });
             claim.gameObject.SetActive(false);
             claimed.gameObject.SetActive(false);
+            starts[i] = claim;
             manager.achievements[i] = new Achievements { claimButton = claim.gameObject, claimedImage = claimed.gameObject, reward = reward };
         }
+        // A prize waiting to be claimed first, else the close button.
+        starts[^1] = panel.GetComponent<FocusScope>()!.cancelButton;
+        panel.GetComponent<FocusScope>()!.StartOn(starts);
         panel.AddComponent<HomeHideOnStart>();
         panel.SetActive(true);
         return manager;

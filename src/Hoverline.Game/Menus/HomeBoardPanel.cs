@@ -15,13 +15,14 @@ public static class HomeBoardPanel
 {
     public static VehicleSelection Build(Transform canvas, GameObject stand, Animator[] animators, Text coinsText, out Text nameText)
     {
-        var panel = HomeUi.Group(canvas, "VehicleSelectionPanel", active: false);
+        var scope = HomeUi.Screen(canvas, "VehicleSelectionPanel", active: false);
+        var panel = scope.gameObject;
         var t = panel.transform;
         var vs = panel.AddComponent<VehicleSelection>();
 
         UiKit.Label(t, "Title", "CHOOSE YOUR BOARD", new Place(UIAnchor.Top) { Y = -28f, Width = 900f, Height = 70f }, fontSize: 50f, color: Palette.Text, bold: true);
         nameText = UiKit.Label(t, "BoardName", BoardCatalog.Boards[0].name, new Place(UIAnchor.Top) { Y = -92f, Width = 700f, Height = 54f }, fontSize: 40f, color: Palette.Gold, bold: true);
-        HomeUi.IconButton(t, "BoardBackButton", new Place(UIAnchor.TopLeft) { X = 30f, Y = -30f, Size = 80f }, color: Palette.Primary, glyph: "\u2190", onClick: vs.Back, clicks: true);
+        scope.cancelButton = HomeUi.IconButton(t, "BoardBackButton", new Place(UIAnchor.TopLeft) { X = 30f, Y = -30f, Size = 80f }, color: Palette.Primary, glyph: "\u2190", onClick: vs.Back, clicks: true);
 
         var prev = HomeUi.IconButton(t, "PrevButton", new Place(UIAnchor.Center) { X = -250f, Y = 10f, Size = 96f }, color: Palette.Primary, glyph: "\u25C0", onClick: vs.Previous, clicks: true);
         var next = HomeUi.IconButton(t, "NextButton", new Place(UIAnchor.Center) { X = 250f, Y = 10f, Size = 96f }, color: Palette.Primary, glyph: "\u25B6", onClick: vs.Next, clicks: true);
@@ -39,6 +40,8 @@ public static class HomeBoardPanel
         vs.priceText = HomeUi.CoinAmount(buy.transform, "Price", "0", new Place(UIAnchor.Right) { X = -20f, Width = 190f, Height = 64f }, fontSize: 40f, color: Color.white);
         vs.priceText.gameObject.name = "PriceText";
         buy.gameObject.SetActive(false);
+        // Ride an owned board, buy a locked one: whichever of the two is shown.
+        scope.StartOn(select, buy);
 
         vs.selectButton = select.gameObject;
         vs.buyButton = buy.gameObject;

@@ -48,6 +48,8 @@ public static class HomeCalendarPanel
         var claim = HomeUi.PillButton(c, "DailyClaimButton", calendar.claimCaption, new Place(UIAnchor.Bottom) { Y = 24f, Width = 420f, Height = 74f }, color: Palette.Accent,
             onClick: () => calendar.Claim(), fontSize: 30f);
         calendar.claimButton = claim;
+        var scope = panel.GetComponent<FocusScope>()!;
+        scope.StartOn(claim, scope.cancelButton);
         calendar.claimText = claim.transform.Find("Text")!.GetComponent<Text>();
         calendar.panel = panel;
         calendar.dueColor = Palette.AccentDark;

@@ -14,14 +14,15 @@ public static class HomeLevelPanel
 
     public static LevelSelection Build(Transform canvas)
     {
-        var panel = HomeUi.Group(canvas, "LevelSelectionPanel", active: false);
+        var scope = HomeUi.Screen(canvas, "LevelSelectionPanel", active: false);
+        var panel = scope.gameObject;
         var t = panel.transform;
         var ls = panel.AddComponent<LevelSelection>();
         // A dark band behind the grid keeps the numbers readable over the turning stand.
         var band = UiKit.Panel(t, "LevelBand", new Place(UIAnchor.Center) { Y = -6f, Width = 1160f, Height = 400f }, color: new Color(0.05f, 0.07f, 0.15f, 0.72f), cornerRadius: 36f);
         band.raycastTarget = false;
         UiKit.Label(t, "Title", "SELECT A LEVEL", new Place(UIAnchor.Top) { Y = -34f, Width = 900f, Height = 80f }, fontSize: 58f, color: Palette.Text, bold: true);
-        HomeUi.IconButton(t, "LevelBackButton", new Place(UIAnchor.TopLeft) { X = 30f, Y = -30f, Size = 80f }, color: Palette.Primary, glyph: "\u2190", onClick: ls.Back, clicks: true);
+        scope.cancelButton = HomeUi.IconButton(t, "LevelBackButton", new Place(UIAnchor.TopLeft) { X = 30f, Y = -30f, Size = 80f }, color: Palette.Primary, glyph: "\u2190", onClick: ls.Back, clicks: true);
 
         ls.levelButtons = new Button[Levels];
         for (int i = 0; i < Levels; i++)
@@ -43,6 +44,8 @@ public static class HomeLevelPanel
             UiKit.Icon(locked.transform, "LockIcon", "lock", new Place(UIAnchor.Center) { Size = 60f }, color: Palette.TextDim);
             ls.levelButtons[i] = button;
         }
+        // Locked levels are not interactable, so the focus starts on the first open one and skips the rest.
+        scope.StartOn(ls.levelButtons);
         return ls;
     }
 }

@@ -19,7 +19,8 @@ public static class HomeMainPanel
     public static GameObject Build(Transform canvas, MainMenu menu, DailyRewards calendar, GameObject achievementsPanel,
         out GameObject achievementsMarker, out GameObject dailyMarker, out Button[] wheelButtons, out Text[] wheelLabels)
     {
-        var panel = HomeUi.Group(canvas, "MainPanel");
+        var scope = HomeUi.Screen(canvas, "MainPanel");
+        var panel = scope.gameObject;
         var t = panel.transform;
         UiKit.Label(t, "Title", "HOVERLINE", new Place(UIAnchor.TopLeft) { X = 40f, Y = -24f, Width = 640f, Height = 110f }, fontSize: 92f, color: Palette.Text, alignment: TextAnchor.MiddleLeft, bold: true);
         UiKit.Label(t, "Tagline", "ride the line", new Place(UIAnchor.TopLeft) { X = 46f, Y = -122f, Width = 600f, Height = 40f }, fontSize: 30f, color: Palette.Gold, alignment: TextAnchor.MiddleLeft);
@@ -47,6 +48,8 @@ public static class HomeMainPanel
         var play = HomeUi.PillButton(t, "PlayButton", "PLAY", new Place(UIAnchor.Bottom) { Y = 56f, Width = 400f, Height = 116f }, color: Palette.Accent, onClick: menu.Play, sprite: "play", fontSize: 64f, clicks: true);
         play.GetComponent<Image>()!.outlineWidth = 4f;
         play.GetComponent<Image>()!.outlineColor = Palette.Gold;
+        scope.StartOn(play);
+        scope.onBack = menu.Quit;
 
         HomeUi.IconButton(t, "RateUsButton", new Place(UIAnchor.BottomRight) { X = -260f, Y = 58f, Size = 90f }, color: Palette.Gold, glyph: "\u2605", caption: "RATE US", onClick: menu.RateUs, clicks: true);
         var more = HomeUi.IconButton(t, "MoreGamesButton", new Place(UIAnchor.BottomRight) { X = -150f, Y = 58f, Size = 90f }, color: Palette.Primary, caption: "MORE GAMES", onClick: menu.MoreGame, clicks: true);

@@ -12,14 +12,16 @@ public static class HomeModePanel
 {
     public static GameObject Build(Transform canvas, MainMenu menu, out Button coinsMode)
     {
-        var panel = HomeUi.Group(canvas, "ModePanel", active: false);
+        var scope = HomeUi.Screen(canvas, "ModePanel", active: false);
+        var panel = scope.gameObject;
         var t = panel.transform;
         UiKit.Label(t, "Title", "CHOOSE A MODE", new Place(UIAnchor.Top) { Y = -34f, Width = 900f, Height = 80f }, fontSize: 58f, color: Palette.Text, bold: true);
-        HomeUi.IconButton(t, "ModeBackButton", new Place(UIAnchor.TopLeft) { X = 30f, Y = -30f, Size = 80f }, color: Palette.Primary, glyph: "\u2190", onClick: menu.BackFromModeSelection, clicks: true);
+        scope.cancelButton = HomeUi.IconButton(t, "ModeBackButton", new Place(UIAnchor.TopLeft) { X = 30f, Y = -30f, Size = 80f }, color: Palette.Primary, glyph: "\u2190", onClick: menu.BackFromModeSelection, clicks: true);
 
         var levels = Card(t, "LevelModeButton", -360f, Palette.Accent, () => menu.SelectMode(1));
         Contents(levels.transform, "star", "LEVELS", "14 levels to beat");
         var free = Card(t, "FreeRideButton", 0f, Palette.Primary, () => menu.SelectMode(0));
+        scope.StartOn(levels);
         Contents(free.transform, "arrow", "FREE RIDE", "an endless road");
 
         // The coins mode is a free ride for coins; its lock marker must be its first child.

@@ -14,8 +14,10 @@ public static class HomeOverlays
         UiKit.Label(c, "PolicyText",
             "Hoverline keeps your coins, boards and settings on this computer. Please accept our privacy terms to ride.",
             new Place(UIAnchor.Center) { Y = 30f, Width = 660f, Height = 160f }, fontSize: 30f, color: Palette.Text);
-        HomeUi.PillButton(c, "AcceptPolicyButton", "ACCEPT", new Place(UIAnchor.Bottom) { X = -150f, Y = 36f, Width = 260f, Height = 80f }, color: Palette.Good, onClick: menu.AcceptPolicy, sprite: "check");
+        var accept = HomeUi.PillButton(c, "AcceptPolicyButton", "ACCEPT", new Place(UIAnchor.Bottom) { X = -150f, Y = 36f, Width = 260f, Height = 80f }, color: Palette.Good, onClick: menu.AcceptPolicy, sprite: "check");
         HomeUi.PillButton(c, "DeclinePolicyButton", "DECLINE", new Place(UIAnchor.Bottom) { X = 150f, Y = 36f, Width = 260f, Height = 80f }, color: Palette.Grey, onClick: menu.DeclinePolicy);
+        // The prompt needs an answer: back does nothing here.
+        panel.GetComponent<FocusScope>()!.StartOn(accept);
         return panel;
     }
 
@@ -25,7 +27,10 @@ public static class HomeOverlays
         var c = card.transform;
         UiKit.Label(c, "QuitText", "Leave the game?", new Place(UIAnchor.Center) { Y = 20f, Width = 520f, Height = 70f }, fontSize: 36f, color: Palette.Text);
         HomeUi.PillButton(c, "QuitYesButton", "YES", new Place(UIAnchor.Bottom) { X = -120f, Y = 30f, Width = 200f, Height = 78f }, color: Palette.Danger, onClick: menu.QuitYes);
-        HomeUi.PillButton(c, "QuitNoButton", "NO", new Place(UIAnchor.Bottom) { X = 120f, Y = 30f, Width = 200f, Height = 78f }, color: Palette.Primary, onClick: menu.QuitNo);
+        var no = HomeUi.PillButton(c, "QuitNoButton", "NO", new Place(UIAnchor.Bottom) { X = 120f, Y = 30f, Width = 200f, Height = 78f }, color: Palette.Primary, onClick: menu.QuitNo);
+        // Staying is the safe answer for a stray Enter.
+        var scope = panel.GetComponent<FocusScope>()!.StartOn(no);
+        scope.cancelButton = no;
         return panel;
     }
 
@@ -39,13 +44,16 @@ public static class HomeOverlays
             boards.CloseNotEnoughCashPanel();
             boards.OpenStore();
         }, sprite: "coin", fontSize: 28f, clicks: true);
-        HomeUi.PillButton(c, "NotEnoughOkButton", "OK", new Place(UIAnchor.Bottom) { X = 140f, Y = 30f, Width = 200f, Height = 78f }, color: Palette.Primary, onClick: boards.CloseNotEnoughCashPanel);
+        var ok = HomeUi.PillButton(c, "NotEnoughOkButton", "OK", new Place(UIAnchor.Bottom) { X = 140f, Y = 30f, Width = 200f, Height = 78f }, color: Palette.Primary, onClick: boards.CloseNotEnoughCashPanel);
+        panel.GetComponent<FocusScope>()!.cancelButton = ok;
         return panel;
     }
 
     public static GameObject Loading(Transform top)
     {
         var panel = UiKit.Backdrop(top, "LoadingPanel", new Color(0.05f, 0.07f, 0.15f, 1f)).gameObject;
+        // Nothing to press on the way out: the scope keeps keys off the panels under it.
+        panel.AddComponent<FocusScope>();
         UiKit.Icon(panel.transform, "Wheel", "wheel", new Place(UIAnchor.Center) { Y = 40f, Size = 140f });
         UiKit.Label(panel.transform, "LoadingText", "LOADING...", new Place(UIAnchor.Center) { Y = -80f, Width = 600f, Height = 80f }, fontSize: 54f, color: Palette.Text, bold: true);
         panel.SetActive(false);

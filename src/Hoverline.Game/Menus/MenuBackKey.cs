@@ -1,59 +1,17 @@
-using Hoverline.Engine.Input;
-using Hoverline.Game.Run;
-using Hoverline.Game.Ui;
-using Hoverline.Platform.Calendar;
+using Hoverline.Engine.Hosting;
+using Hoverline.Engine.UI;
 
 namespace Hoverline.Game.Menus;
 
 /// <summary>
-/// Escape on the desktop goes back one panel: it closes the topmost overlay, or steps back from the
-/// level, board and mode panels, or asks to quit on the main panel. The privacy prompt and the
-/// loading screen ignore it: the first needs an answer, the second is on its way out. The prize
-/// wheel ignores it until its prize is paid (leaving earlier would lose it); then it closes the wheel.
+/// Back in the menu, as Escape or the gamepad's east button gives it: the topmost panel alone answers,
+/// with what its own back or close button does. Overlays close, the level, board and mode panels step
+/// back, the main panel asks to quit; the privacy prompt, the prize wheel while it turns and the
+/// loading screen leave it unanswered. The keys themselves reach the panels through the UI's focus
+/// navigation; this is the same step for a script or a test.
 /// </summary>
 public class MenuBackKey : Behaviour
 {
-    public MainMenu mainMenu = null!;
-    public VehicleSelection vehicleSelection = null!;
-    public LevelSelection levelSelection = null!;
-    public DailyRewards dailyRewards = null!;
-    public GameObject achievementsPanel = null!;
-    public GameObject notEnoughCashPanel = null!;
-    public GameObject loadingPanel = null!;
-    public SpinWheel spinWheel = null!;
-
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(KeyCode.Escape)) Back();
-    }
-
-    public void Back()
-    {
-        var m = mainMenu;
-        if (loadingPanel.activeInHierarchy || m.policyPanel.activeInHierarchy) return;
-        if (spinWheel.gameObject.activeInHierarchy)
-        {
-            if (spinWheel.prizePaid) Close(spinWheel.gameObject);
-            return;
-        }
-        if (m.quitPanel.activeInHierarchy) m.QuitNo();
-        else if (notEnoughCashPanel.activeInHierarchy) vehicleSelection.CloseNotEnoughCashPanel();
-        else if (m.storePanel.activeInHierarchy) Close(m.storePanel);
-        else if (m.settingsPanel.activeInHierarchy) Clicked(m.CloseSettings);
-        else if (achievementsPanel.activeInHierarchy) Close(achievementsPanel);
-        else if (dailyRewards.panel is { } calendar && calendar.activeInHierarchy) Close(calendar);
-        else if (levelSelection.gameObject.activeInHierarchy) Clicked(levelSelection.Back);
-        else if (vehicleSelection.gameObject.activeInHierarchy) Clicked(vehicleSelection.Back);
-        else if (m.modePanel.activeInHierarchy) Clicked(m.BackFromModeSelection);
-        else m.Quit();
-    }
-
-    private static void Close(GameObject panel) => Clicked(() => panel.SetActive(false));
-
-    /// <summary>A step back that its on-screen button makes with a click makes the same click from the key.</summary>
-    private static void Clicked(Action step)
-    {
-        step();
-        UiKit.PlayClick();
-    }
+    /// <summary>Goes back one panel; false when the topmost panel has no back.</summary>
+    public bool Back() => UISystem.Ensure(GameEngine.Current).FindTopScope()?.Back() ?? false;
 }

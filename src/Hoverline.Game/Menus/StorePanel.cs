@@ -36,6 +36,7 @@ public static class StorePanel
         {
             texts[i] = PackCard(card.transform, i, store);
         }
+        panel.GetComponent<FocusScope>()!.StartOn(card.transform.Find("Pack1")!.Find("Pack1Button")!.GetComponent<Button>());
         store.reward1Text = texts[0]!;
         store.reward2Text = texts[1]!;
         store.reward3Text = texts[2]!;

@@ -53,6 +53,13 @@ public static class WheelPanel
             color: Palette.Good, onClick: wheel.ClaimPrize, sprite: "check").gameObject;
         wheel.claimButton.SetActive(false);
         StorePanel.EnsureRewardDispatcher();
+        // Back leaves the wheel alone until its prize is paid (leaving earlier would lose it), then closes it.
+        panel.GetComponent<FocusScope>()!.onBack = () =>
+        {
+            if (!wheel.prizePaid) return;
+            panel.SetActive(false);
+            UiKit.PlayClick();
+        };
         return wheel;
     }
 

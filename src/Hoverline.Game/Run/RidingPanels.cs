@@ -24,7 +24,9 @@ public static class RidingPanels
         root.AddComponent<AdsCaller_ZPK>().adLocation = AdsCaller_ZPK.AdLocation.Pause;
         var box = UiKit.Panel(root.transform, "Box", new Place(UIAnchor.Center) { Width = 520f, Height = 600f }, color: Palette.Panel, cornerRadius: 32f);
         UiKit.Label(box.transform, "Title", "PAUSED", new Place(UIAnchor.Top) { Y = -30f, Width = 460f, Height = 80f }, fontSize: 64f, color: Palette.Text, bold: true);
-        UiKit.Button(box.transform, "ResumeButton", "Resume", new Place(UIAnchor.Top) { Y = -130f, Width = 380f, Height = 84f }, color: Palette.Good, onClick: gm.Resume, fontSize: 38f, clicks: true);
+        var resume = UiKit.Button(box.transform, "ResumeButton", "Resume", new Place(UIAnchor.Top) { Y = -130f, Width = 380f, Height = 84f }, color: Palette.Good, onClick: gm.Resume, fontSize: 38f, clicks: true);
+        var scope = root.GetComponent<FocusScope>()!.StartOn(resume);
+        scope.cancelButton = resume;
         UiKit.Button(box.transform, "PauseRestartButton", "Restart", new Place(UIAnchor.Top) { Y = -232f, Width = 380f, Height = 84f }, color: Palette.Primary, onClick: gm.Restart, fontSize: 38f, clicks: true);
         UiKit.Button(box.transform, "PauseHomeButton", "Home", new Place(UIAnchor.Top) { Y = -334f, Width = 380f, Height = 84f }, color: Palette.Accent, onClick: gm.Home, fontSize: 38f, clicks: true);
 
@@ -77,9 +79,12 @@ public static class RidingPanels
         video.gameObject.SetActive(false);
         gm.watchVideoButton = video.gameObject;
 
-        UiKit.Button(box.transform, "CompleteHomeButton", "Home", new Place(UIAnchor.Bottom) { X = -240f, Y = 32f, Width = 200f, Height = 84f }, color: Palette.Accent, onClick: gm.Home, fontSize: 36f, clicks: true);
-        UiKit.Button(box.transform, "CompleteRestartButton", "Restart", new Place(UIAnchor.Bottom) { Y = 32f, Width = 200f, Height = 84f }, color: Palette.Primary, onClick: gm.Restart, fontSize: 36f, clicks: true);
+        var home = UiKit.Button(box.transform, "CompleteHomeButton", "Home", new Place(UIAnchor.Bottom) { X = -240f, Y = 32f, Width = 200f, Height = 84f }, color: Palette.Accent, onClick: gm.Home, fontSize: 36f, clicks: true);
+        var restart = UiKit.Button(box.transform, "CompleteRestartButton", "Restart", new Place(UIAnchor.Bottom) { Y = 32f, Width = 200f, Height = 84f }, color: Palette.Primary, onClick: gm.Restart, fontSize: 36f, clicks: true);
         var next = UiKit.Button(box.transform, "NextButton", "Next", new Place(UIAnchor.Bottom) { X = 240f, Y = 32f, Width = 200f, Height = 84f }, color: Palette.Good, onClick: gm.Next, fontSize: 36f, clicks: true);
+        // Enter plays on (Next, or Restart after the last level); Escape goes home.
+        var scope = root.GetComponent<FocusScope>()!.StartOn(next, restart);
+        scope.cancelButton = home;
         gm.nextButton = next.gameObject;
         gm.missionCompletePanel = root;
     }
@@ -93,8 +98,11 @@ public static class RidingPanels
         UiKit.Label(box.transform, "Title", "CRASHED!", new Place(UIAnchor.Top) { Y = -30f, Width = 580f, Height = 80f }, fontSize: 64f, color: Palette.Danger, bold: true);
         UiKit.Label(box.transform, "Subtitle", "The coins you picked up are yours to keep.", new Place(UIAnchor.Top) { Y = -112f, Width = 580f, Height = 40f }, fontSize: 26f, color: Palette.TextDim);
         gm.coinsTextGameover = CoinLine(box.transform, "CoinsTextGameover", -190f, "Total Coins: 0", Palette.Gold);
-        UiKit.Button(box.transform, "FailHomeButton", "Home", new Place(UIAnchor.Bottom) { X = -130f, Y = 36f, Width = 220f, Height = 84f }, color: Palette.Accent, onClick: gm.Home, fontSize: 36f, clicks: true);
-        UiKit.Button(box.transform, "FailRestartButton", "Restart", new Place(UIAnchor.Bottom) { X = 130f, Y = 36f, Width = 220f, Height = 84f }, color: Palette.Primary, onClick: gm.Restart, fontSize: 36f, clicks: true);
+        var home = UiKit.Button(box.transform, "FailHomeButton", "Home", new Place(UIAnchor.Bottom) { X = -130f, Y = 36f, Width = 220f, Height = 84f }, color: Palette.Accent, onClick: gm.Home, fontSize: 36f, clicks: true);
+        var restart = UiKit.Button(box.transform, "FailRestartButton", "Restart", new Place(UIAnchor.Bottom) { X = 130f, Y = 36f, Width = 220f, Height = 84f }, color: Palette.Primary, onClick: gm.Restart, fontSize: 36f, clicks: true);
+        // Enter rides again, Escape goes home.
+        var scope = root.GetComponent<FocusScope>()!.StartOn(restart);
+        scope.cancelButton = home;
         gm.missionFailPanel = root;
     }
 
@@ -118,6 +126,8 @@ public static class RidingPanels
     private static GameObject Overlay(Transform canvas, string name)
     {
         var backdrop = UiKit.Backdrop(canvas, name);
+        // Shown, the panel holds the keys and the gamepad: the ride under it gets none of them.
+        backdrop.gameObject.AddComponent<FocusScope>();
         backdrop.gameObject.SetActive(false);
         return backdrop.gameObject;
     }

@@ -31,7 +31,7 @@ public static class HomeScene
         var manager = new GameObject("MenuManager");
         var menu = manager.AddComponent<MainMenu>();
         var calendar = manager.AddComponent<DailyRewards>();
-        var backKey = manager.AddComponent<MenuBackKey>();
+        manager.AddComponent<MenuBackKey>();
 
         var panels = UiKit.Canvas("MenuCanvas", PanelsOrder).transform;
         var overlays = UiKit.Canvas("OverlayCanvas", OverlaysOrder).transform;
@@ -77,13 +77,5 @@ public static class HomeScene
         levels.vehicleSelectionPanel = boards.gameObject;
         levels.loadingPanel = loading;
 
-        backKey.mainMenu = menu;
-        backKey.vehicleSelection = boards;
-        backKey.levelSelection = levels;
-        backKey.dailyRewards = calendar;
-        backKey.achievementsPanel = achievements.gameObject;
-        backKey.notEnoughCashPanel = notEnough;
-        backKey.loadingPanel = loading;
-        backKey.spinWheel = wheel;
     }
 }

@@ -22,6 +22,13 @@ public static class HomeUi
         return go;
     }
 
+    /// <summary>A full-screen panel that keys and the gamepad work on: a <see cref="Group"/> with its focus scope.</summary>
+    public static FocusScope Screen(Transform parent, string name, bool active = true)
+    {
+        var go = Group(parent, name, active);
+        return go.AddComponent<FocusScope>();
+    }
+
     public static Image Card(Transform parent, string name, Place place)
     {
         var card = UiKit.Panel(parent, name, place, Palette.Panel, 28f);
@@ -30,10 +37,14 @@ public static class HomeUi
         return card;
     }
 
-    /// <summary>A dimmed full-screen overlay (hidden) holding a centred card with a title; returns the card.</summary>
+    /// <summary>
+    /// A dimmed full-screen overlay (hidden) holding a centred card with a title; returns the card. The
+    /// overlay is a focus scope: keys and the gamepad stay inside it while it is on top.
+    /// </summary>
     public static Image Overlay(Transform parent, string name, string title, float width, float height, out GameObject overlay)
     {
         overlay = UiKit.Backdrop(parent, name).gameObject;
+        overlay.AddComponent<FocusScope>();
         var card = Card(overlay.transform, name + "Card", new Place(UIAnchor.Center) { Y = -20f, Width = width, Height = height });
         card.color = Palette.Panel.WithAlpha(0.97f);
         var band = UiKit.Panel(card.transform, "TitleBand", new Place(UIAnchor.Top) { Width = width, Height = 84f }, Palette.PanelLight, 28f);
@@ -43,9 +54,13 @@ public static class HomeUi
         return card;
     }
 
-    /// <summary>The round close button at a card's top-right corner.</summary>
-    public static Button CloseButton(Transform card, string name, Action onClick, bool clicks = false) =>
-        IconButton(card, name, new Place(UIAnchor.TopRight) { X = -14f, Y = -12f, Size = 60f }, Palette.Danger, glyph: "\u2715", onClick: onClick, clicks: clicks);
+    /// <summary>The round close button at a card's top-right corner; back (Escape, the east button) presses it.</summary>
+    public static Button CloseButton(Transform card, string name, Action onClick, bool clicks = false)
+    {
+        var button = IconButton(card, name, new Place(UIAnchor.TopRight) { X = -14f, Y = -12f, Size = 60f }, Palette.Danger, glyph: "\u2715", onClick: onClick, clicks: clicks);
+        if (card.parent?.gameObject.GetComponent<FocusScope>() is { } scope) scope.cancelButton = button;
+        return button;
+    }
 
     /// <summary>A square rounded button showing a sprite or a glyph, with an optional caption below it.</summary>
     public static Button IconButton(Transform parent, string name, Place place, Color color,

@@ -140,6 +140,12 @@ internal sealed class SandboxAdOverlay
         RoundButton(root, "SandboxAdClick", "Learn more", UIAnchor.Bottom, -300f, 40f, 280f, 70f, ButtonGrey, () => _sandbox.ClickShowing());
         _skip = RoundButton(root, "SandboxAdSkip", "Skip video", UIAnchor.Bottom, 300f, 40f, 280f, 70f, new Color(0.75f, 0.25f, 0.25f, 1f),
             () => _sandbox.SkipShowing());
+        // Keys and the gamepad: the focus goes to close once it shows (skip on a video before that);
+        // back closes, and nothing under the ad takes a key while it is up.
+        var scope = _adRoot.AddComponent<FocusScope>();
+        var close = _close.GetComponent<Button>();
+        scope.StartOn(close, _skip.GetComponent<Button>());
+        scope.cancelButton = close;
         _adRoot.SetActive(false);
     }
 
