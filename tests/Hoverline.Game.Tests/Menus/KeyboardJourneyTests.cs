@@ -3,7 +3,6 @@ using Hoverline.Game.Autopilot;
 using Hoverline.Game.Content;
 using Hoverline.Game.Run;
 using Hoverline.Game.Scenes;
-using Hoverline.Game.Tests.Riding;
 
 namespace Hoverline.Game.Tests.Menus;
 
