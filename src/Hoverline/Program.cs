@@ -7,6 +7,7 @@ using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Storage;
 using Hoverline.Game;
 using Hoverline.Game.Scenes;
+using Hoverline.Platform.RemoteSettings;
 
 namespace Hoverline;
 
@@ -115,6 +116,8 @@ public static class Program
             }
             engine.Log.Info($"Starting in '{first}', data folder {dataFolder}");
             if (engine.DeveloperMode) engine.Log.Info("Developer switch on: developer keys and overlays answer");
+            // Made now so that a remote settings fetch is on its way while the first scenes load.
+            RemoteSettingsService.Ensure(engine);
             engine.Scenes.RequestLoad(first);
 
             int code = options.Headless

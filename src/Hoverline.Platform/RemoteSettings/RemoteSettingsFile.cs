@@ -8,11 +8,16 @@ namespace Hoverline.Platform.RemoteSettings;
 /// The desktop stand-in for the remote-settings service: <see cref="FileName"/> in the data folder,
 /// read once at start, e.g. <c>{"AdsOn": true, "AdPriority0": 1, "CB_promotion": false}</c>.
 /// A missing file or key answers the caller's default; a malformed file is logged and ignored; a
-/// value of the wrong kind is logged once and answers the default.
+/// value of the wrong kind is logged once and answers the default. A <c>"url"</c> names the
+/// remote document to fetch at start (see <see cref="FetchedRemoteSettings"/>); the other keys of the
+/// file then answer what that document leaves out.
 /// </summary>
 public sealed class RemoteSettingsFile : IRemoteSettings
 {
     public const string FileName = "remote-settings.json";
+
+    /// <summary>The key that names the remote document.</summary>
+    public const string UrlKey = "url";
 
     private readonly Dictionary<string, JsonElement> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _badLogged = new(StringComparer.Ordinal);
@@ -22,6 +27,49 @@ public sealed class RemoteSettingsFile : IRemoteSettings
 
     /// <summary>Keys read from the file.</summary>
     public IReadOnlyCollection<string> keys => _values.Keys;
+
+    /// <summary>The address of the remote document, when the file names one as a text.</summary>
+    public string? Url
+    {
+        get
+        {
+            if (!_values.TryGetValue(UrlKey, out var v)) return null;
+            if (v.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(v.GetString())) return v.GetString()!.Trim();
+            Bad(UrlKey, v, "an address in quotes", "(none, nothing is fetched)");
+            return null;
+        }
+    }
+
+    /// <summary>Whether the settings hold <paramref name="key"/>, of whatever kind.</summary>
+    public bool Has(string key) => _values.ContainsKey(key);
+
+    /// <summary>
+    /// Reads a fetched document without logging; null, with <paramref name="problem"/> saying why,
+    /// when it is not a JSON object. <paramref name="normalized"/> is the object as it is kept.
+    /// </summary>
+    public static RemoteSettingsFile? TryParse(string json, Log log, out string problem, out string normalized)
+    {
+        problem = "";
+        normalized = "";
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                problem = $"it holds a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object";
+                return null;
+            }
+            var settings = new RemoteSettingsFile(log);
+            foreach (var p in doc.RootElement.EnumerateObject()) settings._values[p.Name] = p.Value.Clone();
+            normalized = doc.RootElement.GetRawText();
+            return settings;
+        }
+        catch (JsonException e)
+        {
+            problem = $"it is not valid JSON ({e.Message})";
+            return null;
+        }
+    }
 
     public static RemoteSettingsFile Load(string? folder, Log log)
     {

@@ -46,7 +46,7 @@ public sealed class Soak(string folder, int seed)
     {
         LoopbackNetwork.WriteSettings(folder);
         // Ads on, so the monkey meets the interstitials too (their probe answered on the loopback stand-in).
-        File.WriteAllText(Path.Combine(folder, Platform.RemoteSettings.RemoteSettingsFile.FileName), "{\"AdsOn\": true}");
+        File.WriteAllText(Path.Combine(folder, global::Hoverline.Platform.RemoteSettings.RemoteSettingsFile.FileName), "{\"AdsOn\": true}");
         string? expected = null;
         double nextSample = 0;
         var random = new RandomSource(seed);
