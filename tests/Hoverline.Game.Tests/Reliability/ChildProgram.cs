@@ -8,7 +8,8 @@ namespace Hoverline.Game.Tests.Reliability;
 /// <summary>
 /// The test assembly doubles as a program, so that tests can run the game in a process of its own
 /// (to kill it) without building one: <c>dotnet exec Hoverline.Game.Tests.dll session DIR SEED DAY</c>,
-/// or the game's own entry point with its command line: <c>... game --headless --data-dir DIR</c>.
+/// or the game's own entry point with its command line: <c>... game --headless --data-dir DIR</c>,
+/// or the sound device's check (<see cref="RaylibAudioDeviceTests"/>): <c>... sound-device</c>.
 /// </summary>
 public static class ChildProgram
 {
@@ -16,7 +17,8 @@ public static class ChildProgram
     {
         if (args.Length == 4 && args[0] == "session") return Session(args[1], Int(args[2]), Int(args[3]));
         if (args.Length >= 1 && args[0] == "game") return Program.Main(args[1..]);
-        Console.Error.WriteLine("usage: Hoverline.Game.Tests session DATA_DIR SEED DAY | game OPTIONS...");
+        if (args.Length == 1 && args[0] == "sound-device") return RaylibAudioDeviceTests.Exercise();
+        Console.Error.WriteLine("usage: Hoverline.Game.Tests session DATA_DIR SEED DAY | game OPTIONS... | sound-device");
         return 2;
     }
 
