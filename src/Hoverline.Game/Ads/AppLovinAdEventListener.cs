@@ -11,7 +11,7 @@ public class AppLovinAdEventListener : Behaviour
 {
     public void onAppLovinEventReceived(string text)
     {
-        Preferences.SetString(PrefKeys.a, text);
+        Preferences.SetString(PrefKeys.AppLovinLastEvent, text);
         if (text.Contains(Lovin_ZPK.RewardApproved, StringComparison.Ordinal))
         {
             if (!Lovin_ZPK.TryReadReward(text, out _, out _)) return;

@@ -44,7 +44,7 @@ public class Lovin_ZPK : Behaviour
         var lovin = SandboxAds.AppLovin;
         if (text.Contains(RewardApproved, StringComparison.Ordinal))
         {
-            Preferences.SetString(PrefKeys.a, "rewarded ad is called");
+            Preferences.SetString(PrefKeys.AppLovinLastEvent, "rewarded ad is called");
             if (!TryReadReward(text, out _, out _))
             {
                 Debug.LogError("AppLovin reward text not understood, nothing granted: " + text);

@@ -1,3 +1,4 @@
+using Hoverline.Game.Content;
 using Hoverline.Game.Run;
 
 namespace Hoverline.Game.Menus;
@@ -17,14 +18,15 @@ public class AchievementsManager : Behaviour
         for (int n = 0; n < achievements.Length; n++)
         {
             var entry = achievements[n];
-            if (Preferences.GetInt(PrefKeys.AchievementClaimed(n)) != 0)
+            var achievement = Achievement.All[n];
+            if (achievement.IsClaimed)
             {
                 entry.claimedImage.SetActive(true);
                 entry.claimButton.SetActive(false);
                 continue;
             }
             entry.claimedImage.SetActive(false);
-            bool claimable = Preferences.GetInt(PrefKeys.AchievementAvailable(n)) == 1;
+            bool claimable = achievement.IsAvailable;
             entry.claimButton.SetActive(claimable);
             canNotify |= claimable;
         }
@@ -34,8 +36,7 @@ public class AchievementsManager : Behaviour
 
     public void ClaimAchievement(int i)
     {
-        Preferences.SetInt(PrefKeys.AchievementClaimed(i), 1);
-        Preferences.SetInt(PrefKeys.AchievementAvailable(i), 0);
+        Achievement.All[i].Claim();
         achievements[i].claimButton.SetActive(false);
         achievements[i].claimedImage.SetActive(true);
         int coins = CoinPurse.Grant(achievements[i].reward);

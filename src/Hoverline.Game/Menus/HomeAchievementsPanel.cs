@@ -1,4 +1,5 @@
 using Hoverline.Engine.UI;
+using Hoverline.Game.Content;
 using Hoverline.Game.Ui;
 
 namespace Hoverline.Game.Menus;
@@ -10,17 +11,6 @@ namespace Hoverline.Game.Menus;
 /// </summary>
 public static class HomeAchievementsPanel
 {
-    private static readonly (string Title, string Text, int Reward)[] Entries =
-    [
-        ("Daredevil", "Ride farther than 1500 in a free ride", 500),
-        ("Regular", "Ride for 10 minutes in all", 1000),
-        ("Collector", "Buy the Thunder board", 1000),
-        ("Veteran", "Ride for 20 minutes in all", 2000),
-        ("Climber", "Complete four levels", 1500),
-        ("High Roller", "Earn 50000 coins on the road", 5000),
-        ("Legend", "Complete all 14 levels, or ride past 3000", 5000),
-    ];
-
     public static AchievementsManager Build(Transform overlays)
     {
         var card = HomeUi.Overlay(overlays, "AchievementsPanel", "ACHIEVEMENTS", 940f, 600f, out var panel);
@@ -31,12 +21,12 @@ public static class HomeAchievementsPanel
             panel.SetActive(false);
         }, clicks: true);
 
-        manager.achievements = new Achievements[Entries.Length];
-        var starts = new Selectable?[Entries.Length + 1];
-        for (int i = 0; i < Entries.Length; i++)
+        manager.achievements = new Achievements[Achievement.All.Length];
+        var starts = new Selectable?[Achievement.All.Length + 1];
+        for (int i = 0; i < Achievement.All.Length; i++)
         {
             int n = i;
-            var (title, text, reward) = Entries[i];
+            var (_, title, text, reward) = Achievement.All[i];
             var row = UiKit.Panel(c, "Achievement" + i, new Place(UIAnchor.Top) { Y = -100f - i * 70f, Width = 880f, Height = 62f }, color: Palette.PanelLight, cornerRadius: 18f);
             row.raycastTarget = false;
             var r = row.transform;

@@ -1,4 +1,5 @@
 using Hoverline.Engine.UI;
+using Hoverline.Game.Content;
 using Hoverline.Game.Ui;
 using Color = Hoverline.Engine.Rendering.Color;
 
@@ -10,7 +11,6 @@ namespace Hoverline.Game.Menus;
 /// </summary>
 public static class HomeLevelPanel
 {
-    public const int Levels = 14;
 
     public static LevelSelection Build(Transform canvas)
     {
@@ -24,8 +24,8 @@ public static class HomeLevelPanel
         UiKit.Label(t, "Title", "SELECT A LEVEL", new Place(UIAnchor.Top) { Y = -34f, Width = 900f, Height = 80f }, fontSize: 58f, color: Palette.Text, bold: true);
         scope.cancelButton = HomeUi.IconButton(t, "LevelBackButton", new Place(UIAnchor.TopLeft) { X = 30f, Y = -30f, Size = 80f }, color: Palette.Primary, glyph: "\u2190", onClick: ls.Back, clicks: true);
 
-        ls.levelButtons = new Button[Levels];
-        for (int i = 0; i < Levels; i++)
+        ls.levelButtons = new Button[LevelTemplates.Count];
+        for (int i = 0; i < LevelTemplates.Count; i++)
         {
             int level = i;
             float x = (i % 7 - 3) * 156f;

@@ -1,4 +1,5 @@
 using Hoverline.Engine.UI;
+using Hoverline.Game.Content;
 using Hoverline.Game.Ui;
 using Color = Hoverline.Engine.Rendering.Color;
 
@@ -19,7 +20,7 @@ public static class HomeModePanel
         scope.cancelButton = HomeUi.IconButton(t, "ModeBackButton", new Place(UIAnchor.TopLeft) { X = 30f, Y = -30f, Size = 80f }, color: Palette.Primary, glyph: "\u2190", onClick: menu.BackFromModeSelection, clicks: true);
 
         var levels = Card(t, "LevelModeButton", -360f, Palette.Accent, () => menu.SelectMode(1));
-        Contents(levels.transform, "star", "LEVELS", "14 levels to beat");
+        Contents(levels.transform, "star", "LEVELS", LevelTemplates.Count + " levels to beat");
         var free = Card(t, "FreeRideButton", 0f, Palette.Primary, () => menu.SelectMode(0));
         scope.StartOn(levels);
         Contents(free.transform, "arrow", "FREE RIDE", "an endless road");

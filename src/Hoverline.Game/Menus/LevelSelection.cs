@@ -1,3 +1,4 @@
+using Hoverline.Game.Content;
 using System.Collections;
 using Hoverline.Engine.UI;
 using Hoverline.Game.Run;
@@ -36,14 +37,7 @@ public class LevelSelection : Behaviour
         // A refresh during the pop-in starts it over instead of running two at once.
         StopCoroutine(_anim);
         _anim = StartCoroutine(ButtonsAnim());
-        if (unlocked >= 4 && Preferences.GetInt(PrefKeys.AchievementClaimed(4)) == 0)
-        {
-            Preferences.SetInt(PrefKeys.AchievementAvailable(4), 1);
-        }
-        if (unlocked >= 14 && Preferences.GetInt(PrefKeys.AchievementClaimed(6)) == 0)
-        {
-            Preferences.SetInt(PrefKeys.AchievementAvailable(6), 1);
-        }
+        Achievement.CheckLevelsOpen(unlocked);
     }
 
     public IEnumerator ButtonsAnim()

@@ -15,7 +15,7 @@ public class ScreenShotTaker : Behaviour
 
     protected override void Start()
     {
-        ssNo = Preferences.GetInt(PrefKeys.ssNo);
+        ssNo = Preferences.GetInt(PrefKeys.ScreenshotNumber);
     }
 
     protected override void Update()
@@ -24,15 +24,15 @@ public class ScreenShotTaker : Behaviour
         SkipTaken();
         ScreenCapture.CaptureScreenshot(ssNo + ".png", 2);
         ssNo++;
-        Preferences.SetInt(PrefKeys.ssNo, ssNo);
+        Preferences.SetInt(PrefKeys.ScreenshotNumber, ssNo);
     }
 
     public void TakeScreenShot()
     {
-        ssNo = Preferences.GetInt(PrefKeys.ssNo) + 1;
+        ssNo = Preferences.GetInt(PrefKeys.ScreenshotNumber) + 1;
         SkipTaken();
         ScreenCapture.CaptureScreenshot(ssNo + ".png", 2);
-        Preferences.SetInt(PrefKeys.ssNo, ssNo);
+        Preferences.SetInt(PrefKeys.ScreenshotNumber, ssNo);
     }
 
     private void SkipTaken()

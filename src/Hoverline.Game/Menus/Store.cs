@@ -1,13 +1,14 @@
 using Hoverline.Engine.UI;
+using Hoverline.Game.Content;
 using Hoverline.Game.Run;
 using Hoverline.Platform.Ads;
 
 namespace Hoverline.Game.Menus;
 
 /// <summary>
-/// The store panel: four coin packs paid by rewarded videos. Packs 1 and 4 pay for every video,
-/// packs 2 and 3 once 5 and 10 videos are watched. The counters are stored with every video and
-/// read back when the store first opens, so progress outlasts a ride and a restart of the game.
+/// The store panel: the four coin packs of <see cref="StorePack"/>, paid by rewarded videos. The
+/// counters are stored with every video and read back when the store first opens, so progress
+/// outlasts a ride and a restart of the game.
 /// Sits on the store panel itself, so the reward dispatcher finds it only while it is shown.
 /// </summary>
 public class Store : Behaviour
@@ -20,14 +21,14 @@ public class Store : Behaviour
     public int v2Count;
     public int v3Count;
     public int currentReward;
-    public int v1Target = 1;
-    public int v2Target = 5;
-    public int v3Target = 10;
+    public int v1Target = StorePack.Pack1.Videos;
+    public int v2Target = StorePack.Pack2.Videos;
+    public int v3Target = StorePack.Pack3.Videos;
 
     protected override void Awake()
     {
-        v2Count = StoredCount(PrefKeys.Video2Count, 5);
-        v3Count = StoredCount(PrefKeys.Video3Count, 10);
+        v2Count = StoredCount(PrefKeys.Video2Count, StorePack.Pack2.Videos);
+        v3Count = StoredCount(PrefKeys.Video3Count, StorePack.Pack3.Videos);
     }
 
     protected override void OnEnable()
@@ -56,30 +57,30 @@ public class Store : Behaviour
         switch (currentReward)
         {
             case 1:
-                AddCoins(200);
+                AddCoins(StorePack.Pack1.Coins);
                 break;
             case 2:
                 v2Count++;
-                if (v2Count >= 5)
+                if (v2Count >= StorePack.Pack2.Videos)
                 {
                     v2Count = 0;
-                    AddCoins(2000);
+                    AddCoins(StorePack.Pack2.Coins);
                 }
                 reward2Text.text = v2Count + " / " + v2Target;
                 Preferences.SetInt(PrefKeys.Video2Count, v2Count);
                 break;
             case 3:
                 v3Count++;
-                if (v3Count >= 10)
+                if (v3Count >= StorePack.Pack3.Videos)
                 {
                     v3Count = 0;
-                    AddCoins(10000);
+                    AddCoins(StorePack.Pack3.Coins);
                 }
                 reward3Text.text = v3Count + " / " + v3Target;
                 Preferences.SetInt(PrefKeys.Video3Count, v3Count);
                 break;
             case 4:
-                AddCoins(100);
+                AddCoins(StorePack.Pack4.Coins);
                 break;
         }
     }

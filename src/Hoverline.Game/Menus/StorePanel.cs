@@ -1,5 +1,6 @@
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.UI;
+using Hoverline.Game.Content;
 using Hoverline.Game.Run;
 using Hoverline.Game.Ui;
 using Color = Hoverline.Engine.Rendering.Color;
@@ -13,13 +14,14 @@ namespace Hoverline.Game.Menus;
 /// </summary>
 public static class StorePanel
 {
-    private static readonly (int Coins, string Videos, Color Color)[] Packs =
-    {
-        (200, "1 video", new Color(0.20f, 0.55f, 0.95f, 1f)),
-        (2000, "5 videos", new Color(0.55f, 0.40f, 0.92f, 1f)),
-        (10000, "10 videos", new Color(0.95f, 0.55f, 0.15f, 1f)),
-        (100, "every video", new Color(0.25f, 0.72f, 0.45f, 1f)),
-    };
+    /// <summary>Each pack card's colour, in the order of <see cref="StorePack.All"/>.</summary>
+    private static readonly Color[] PackColors =
+    [
+        new(0.20f, 0.55f, 0.95f, 1f),
+        new(0.55f, 0.40f, 0.92f, 1f),
+        new(0.95f, 0.55f, 0.15f, 1f),
+        new(0.25f, 0.72f, 0.45f, 1f),
+    ];
 
     public static Store Build(Transform canvas)
     {
@@ -32,7 +34,7 @@ public static class StorePanel
         UiKit.Label(card.transform, "Hint", "Watch short videos to earn free coins", new Place(UIAnchor.Top) { Y = -98f, Width = 900f, Height = 40f }, fontSize: 26f, color: Palette.TextDim);
 
         var texts = new Text?[4];
-        for (int i = 0; i < Packs.Length; i++)
+        for (int i = 0; i < StorePack.All.Length; i++)
         {
             texts[i] = PackCard(card.transform, i, store);
         }
@@ -46,7 +48,8 @@ public static class StorePanel
     /// <summary>One pack card; returns its progress text (pack 4 pays every video and has none).</summary>
     private static Text? PackCard(Transform parent, int i, Store store)
     {
-        var (coins, videos, color) = Packs[i];
+        var pack = StorePack.All[i];
+        var color = PackColors[i];
         float x = -405f + i * 270f;
         var card = UiKit.Panel(parent, "Pack" + (i + 1), new Place(UIAnchor.Center) { X = x, Y = -60f, Width = 250f, Height = 380f }, color: Palette.PanelLight, cornerRadius: 24f);
         card.outlineWidth = 3f;
@@ -62,9 +65,9 @@ public static class StorePanel
             float cx = (c - (pile - 1) * 0.5f) * 34f;
             UiKit.Icon(card.transform, "Coin" + c, "coin", new Place(UIAnchor.Top) { X = cx, Y = -40f - c % 2 * 10f, Size = 86f });
         }
-        var amount = UiKit.Label(card.transform, "Pack" + (i + 1) + "Coins", coins.ToString(), new Place(UIAnchor.Top) { Y = -150f, Width = 230f, Height = 56f }, fontSize: 46f, color: Palette.Gold, bold: true);
+        var amount = UiKit.Label(card.transform, "Pack" + (i + 1) + "Coins", pack.Coins.ToString(), new Place(UIAnchor.Top) { Y = -150f, Width = 230f, Height = 56f }, fontSize: 46f, color: Palette.Gold, bold: true);
         amount.wrap = false;
-        UiKit.Label(card.transform, "Videos", videos, new Place(UIAnchor.Top) { Y = -204f, Width = 230f, Height = 34f }, fontSize: 24f, color: Palette.TextDim);
+        UiKit.Label(card.transform, "Videos", pack.VideosText, new Place(UIAnchor.Top) { Y = -204f, Width = 230f, Height = 34f }, fontSize: 24f, color: Palette.TextDim);
 
         Text? progress = null;
         if (i < 3)

@@ -1,5 +1,6 @@
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.UI;
+using Hoverline.Game.Content;
 using Hoverline.Game.Run;
 
 namespace Hoverline.Game.Menus;
@@ -100,10 +101,7 @@ public class VehicleSelection : Behaviour
         buyButton.SetActive(false);
         selectButton.SetActive(true);
         SoundManager.instance.PlayOneShotClip(SoundManager.instance.purchaseClip);
-        if (currentVehicle == 4 && Preferences.GetInt(PrefKeys.AchievementClaimed(2)) == 0)
-        {
-            Preferences.SetInt(PrefKeys.AchievementAvailable(2), 1);
-        }
+        Achievement.CheckBoardBought(currentVehicle);
     }
 
     public void OpenStore()

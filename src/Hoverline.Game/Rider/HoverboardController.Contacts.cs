@@ -1,5 +1,6 @@
 using Hoverline.Engine.Audio;
 using Hoverline.Engine.Physics;
+using Hoverline.Game.Content;
 using Hoverline.Game.Run;
 
 namespace Hoverline.Game.Rider;
@@ -83,13 +84,6 @@ public partial class HoverboardController
         if (hum) hum!.enabled = false;
         var first = GetComponent<Collider>();
         if (first) first!.enabled = false;
-        AwardDistance(0, 1500);
-        AwardDistance(6, 3000);
-    }
-
-    private void AwardDistance(int achievement, int over)
-    {
-        if (distance > over && Preferences.GetInt(PrefKeys.AchievementClaimed(achievement)) == 0)
-            Preferences.SetInt(PrefKeys.AchievementAvailable(achievement), 1);
+        Achievement.CheckDistance(distance);
     }
 }

@@ -1,3 +1,4 @@
+using Hoverline.Game.Content;
 using System.Collections;
 using System.Globalization;
 using Hoverline.Engine.UI;
@@ -37,13 +38,12 @@ public partial class GameManager
         sm.PlayOneShotClip(sm.levelCompleteClip);
 
         int unlocked = SavedChoices.LevelsUnlocked();
-        if (unlocked <= 13 && currentLevel >= unlocked)
+        if (unlocked < LevelTemplates.Count && currentLevel >= unlocked)
         {
             unlocked++;
             Preferences.SetInt(PrefKeys.LevelsUnlocked, unlocked);
         }
-        if (unlocked == 4 && Preferences.GetInt(PrefKeys.AchievementClaimed(4)) == 0)
-            Preferences.SetInt(PrefKeys.AchievementAvailable(4), 1);
+        if (unlocked == Achievement.ClimberLevels) Achievement.Climber.Earn();
 
         foreach (var star in stars) star.sprite = starYellow;
         sm.bgAudioSource.volume /= 2f;
@@ -111,10 +111,10 @@ public partial class GameManager
 
     private static void AddGameEarnings(int earned)
     {
-        if (Preferences.GetInt(PrefKeys.AchievementClaimed(5)) != 0) return;
+        if (Achievement.HighRoller.IsClaimed) return;
         int sum = CoinPurse.Add(Preferences.GetInt(PrefKeys.GameEarnings), earned);
         Preferences.SetInt(PrefKeys.GameEarnings, sum);
-        if (sum >= 50000) Preferences.SetInt(PrefKeys.AchievementAvailable(5), 1);
+        if (sum >= Achievement.HighRollerCoins) Achievement.HighRoller.Earn();
     }
 
     // Step 4 of the completion routine: the music back to the volume it had before the finish.

@@ -1,3 +1,4 @@
+using Hoverline.Game.Content;
 using Hoverline.Game.Ui;
 using System.Collections;
 using System.Globalization;
@@ -151,10 +152,7 @@ public partial class GameManager : Behaviour
     {
         int total = Preferences.GetInt(PrefKeys.GameTime) + (int)Time.time - startTime;
         Preferences.SetInt(PrefKeys.GameTime, total);
-        if (total >= 600 && Preferences.GetInt(PrefKeys.AchievementClaimed(1)) == 0)
-            Preferences.SetInt(PrefKeys.AchievementAvailable(1), 1);
-        if (total >= 1200 && Preferences.GetInt(PrefKeys.AchievementClaimed(3)) == 0)
-            Preferences.SetInt(PrefKeys.AchievementAvailable(3), 1);
+        Achievement.CheckRideTime(total);
     }
 
     public void Pause()

@@ -1,32 +1,53 @@
 namespace Hoverline.Game.Run;
 
 /// <summary>
-/// Every key the game keeps in the preferences store, and the composed ones built in one place:
+/// Every key the game keeps in the preferences store, by a name that says what it holds (the stored
+/// strings stay as they are, so saved files still load), and the composed ones built in one place:
 /// prefix, plain decimal index, suffix, no separator ("Vehicle6", "Achievement4Available").
 /// The composed keys of the usual indexes are made once so per-frame readers allocate nothing.
 /// </summary>
 public static class PrefKeys
 {
+    /// <summary>The coin balance.</summary>
     public const string Coins = "Coins";
+    /// <summary>The level chosen (0-based), ridden by the next level ride.</summary>
     public const string CurrentLevel = "CurrentLevel";
+    /// <summary>The board chosen (index into the board catalogue).</summary>
     public const string CurrentVehicle = "CurrentVehicle";
+    /// <summary>The ride chosen: 0 free ride, 1 levels.</summary>
     public const string Mode = "Mode";
+    /// <summary>The highest open level (0-based): level i is open while i is at most this.</summary>
     public const string LevelsUnlocked = "LevelsUnlocked";
+    /// <summary>Seconds ridden in all, over every ride.</summary>
     public const string GameTime = "GameTime";
+    /// <summary>Coins earned on the road in all (counted until the High Roller achievement is claimed).</summary>
     public const string GameEarnings = "GameEarnings";
+    /// <summary>1 with sound on, 0 muted.</summary>
     public const string Sound = "Sound";
+    /// <summary>The riding controls: 0 steering buttons, 1 tilt.</summary>
     public const string Controller = "Controller";
+    /// <summary>Written 0 by the menu on first start when missing; nothing reads it back.</summary>
     public const string Controls = "Controls";
+    /// <summary>The graphics setting: 1 low, 2 medium, 3 high.</summary>
     public const string QualityLevel = "QualityLevel";
+    /// <summary>1 once the privacy terms are accepted.</summary>
     public const string PrivacyPolicy = "PrivacyPolicy";
+    /// <summary>1 once coins mode is open.</summary>
     public const string CoinsMode = "CoinsMode";
+    /// <summary>1 while the prize wheel's free spin is waiting.</summary>
     public const string IsRewardAvailable = "IsRewardAvailable";
+    /// <summary>Videos watched towards store pack 2.</summary>
     public const string Video2Count = "Video2Count";
+    /// <summary>Videos watched towards store pack 3.</summary>
     public const string Video3Count = "Video3Count";
+    /// <summary>Set to 1 when a ride's end asks for an ad; nothing reads it back.</summary>
     public const string AdsShow = "AdsShow";
-    public const string ssNo = "ssNo";
+    /// <summary>The number of the last developer screenshot, so the next one gets a new file name.</summary>
+    public const string ScreenshotNumber = "ssNo";
+    /// <summary>When the prize wheel's timer last started (round-trip date and time).</summary>
     public const string LastSavedTime = "LastSavedTime";
-    public const string a = "a";
+    /// <summary>The text of the last AppLovin ad event ("rewarded ad is called" once a reward is asked for).</summary>
+    public const string AppLovinLastEvent = "a";
 
     private const int Cached = 32;
     private static readonly string[] VehicleKeys = Build("Vehicle", "");

@@ -113,7 +113,7 @@ public class AdaptersTests
 
         rig.game.Object(AdsManagerObject.Name).SendMessage(AppLovinClient.ListenerMethod, "REWARDAPPROVEDINFO|10|coins");
 
-        Assert.Equal("rewarded ad is called", rig.game.Str(PrefKeys.a));
+        Assert.Equal("rewarded ad is called", rig.game.Str(PrefKeys.AppLovinLastEvent));
         Assert.Equal(1f, AudioListener.volume);
         Assert.Equal(1080, rig.game.Int(PrefKeys.Coins));
         Assert.Equal("Coins Earned: 80", rig.game.TextOf("CoinsEarnedText"));
@@ -143,7 +143,7 @@ public class AdaptersTests
         // The second handler does not look at the network: a well-formed reward text lets the audio go on.
         Assert.Equal(reachable, AudioListener.pause);
         // It also keeps the text; the client notes the reward before reading it, when it listens at all.
-        Assert.Equal(reachable ? "rewarded ad is called" : text, rig.game.Str(PrefKeys.a));
+        Assert.Equal(reachable ? "rewarded ad is called" : text, rig.game.Str(PrefKeys.AppLovinLastEvent));
     }
 
     [Theory]
@@ -180,10 +180,10 @@ public class AdaptersTests
         rig.ads.AppLovin.ShowInterstitial();
         rig.game.Step();
         Assert.Equal((0f, true), (AudioListener.volume, AudioListener.pause));
-        Assert.Equal("DISPLAYEDINTER", rig.game.Str(PrefKeys.a));
+        Assert.Equal("DISPLAYEDINTER", rig.game.Str(PrefKeys.AppLovinLastEvent));
 
         rig.Close();
         Assert.Equal((1f, false), (AudioListener.volume, AudioListener.pause));
-        Assert.Equal("HIDDENINTER", rig.game.Str(PrefKeys.a));
+        Assert.Equal("HIDDENINTER", rig.game.Str(PrefKeys.AppLovinLastEvent));
     }
 }

@@ -105,7 +105,7 @@ public class UtilityTests
         game.Tap(KeyCode.A);
         game.Tap(KeyCode.A);
         Assert.Equal([(Path.Combine(game.Host.DataFolder, "0.png"), 2), (Path.Combine(game.Host.DataFolder, "1.png"), 2)], taken);
-        Assert.Equal(2, game.Int(PrefKeys.ssNo));
+        Assert.Equal(2, game.Int(PrefKeys.ScreenshotNumber));
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public class UtilityTests
         var taken = FakeCapture(game);
         game.Click("ScreenshotButton");
         Assert.Equal(Path.Combine(game.Host.DataFolder, "1.png"), taken.Single().Path);
-        Assert.Equal(1, game.Int(PrefKeys.ssNo));
+        Assert.Equal(1, game.Int(PrefKeys.ScreenshotNumber));
 
         game.Tap(KeyCode.A);
         game.Get<ScreenShotTaker>().TakeScreenShot();
