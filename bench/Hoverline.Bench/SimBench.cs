@@ -31,7 +31,8 @@ public static class SimBench
     public static int Run(Report r, string[] args)
     {
         int level = Ride.LongestLevel(out float length);
-        var profile = new FrameProfile();
+        // --by-type: also the cost of each behaviour and system by type (the clock reads make it slower).
+        var profile = new FrameProfile { ByType = Array.IndexOf(args, "--by-type") >= 0 };
         var results = new RunResult[Runs];
         OneRun(level, length, new FrameProfile()); // warm-up: JIT, content files, pools
         for (int i = 0; i < Runs; i++)
@@ -66,6 +67,8 @@ public static class SimBench
         r.Add("us_per_frame", total * 1000 / frames, 2);
         for (var p = (FramePhase)0; p < FramePhase.Count; p++)
             r.Add("us_per_frame." + Key(p), profile.Milliseconds(p) * 1000 / frames, 2);
+        foreach (var (key, ticks) in profile.TicksByType.OrderByDescending(static kv => kv.Value).Take(25))
+            r.Add("us_per_frame_by_type." + key, ticks * 1e6 / System.Diagnostics.Stopwatch.Frequency / frames, 2);
         r.Add("us_per_physics_step", profile.Milliseconds(FramePhase.Physics) * 1000 / profile.FixedSteps, 2);
         return 0;
     }

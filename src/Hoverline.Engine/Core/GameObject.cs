@@ -17,8 +17,20 @@ public sealed class GameObject : EngineObject
 
     public string tag { get; set; } = "Untagged";
 
+    private int _layer;
+
     /// <summary>Collision layer, 0 to 31.</summary>
-    public int layer { get; set; }
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            // The physics step takes a collider's new layer when it next looks at the collider.
+            if (transform.movedWatcher is { } physics) physics.NoteMoved(transform);
+        }
+    }
 
     public Transform transform { get; }
 

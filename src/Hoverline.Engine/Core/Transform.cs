@@ -20,6 +20,13 @@ public sealed class Transform : Component
     /// <summary>Raised on the transform itself when its world pose changes (set by the physics layer).</summary>
     internal int version;
 
+    /// <summary>
+    /// The physics system that keeps a collider on this object, told when the world pose changes so that
+    /// a physics step looks at the moved colliders only; <see cref="movedQueued"/> while it is on its list.
+    /// </summary>
+    internal Physics.PhysicsSystem? movedWatcher;
+    internal bool movedQueued;
+
     public Transform? parent
     {
         get => _parent;
@@ -231,6 +238,7 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         version++;
+        if (movedWatcher is not null && !movedQueued) movedWatcher.NoteMoved(this);
         if (_dirty) return;
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
@@ -239,6 +247,7 @@ public sealed class Transform : Component
     private void MarkDirtyFromParent()
     {
         version++;
+        if (movedWatcher is not null && !movedQueued) movedWatcher.NoteMoved(this);
         if (_dirty) return;
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();

@@ -29,8 +29,24 @@ public sealed class FrameProfile
     /// <summary>Managed bytes the engine's thread allocated in <paramref name="phase"/> since the last reset.</summary>
     public long Bytes(FramePhase phase) => _bytes[(int)phase];
 
+    /// <summary>
+    /// When set, each behaviour's FixedUpdate, Update and LateUpdate and each system's frame steps are
+    /// timed as well, summed by type in <see cref="TicksByType"/> (slower: two clock reads a call).
+    /// </summary>
+    public bool ByType { get; set; }
+
+    /// <summary>Ticks by "Type.Method" since the last reset, when <see cref="ByType"/> is set.</summary>
+    public Dictionary<string, long> TicksByType { get; } = new();
+
+    internal void AddTicks(object target, string method, long ticks)
+    {
+        string key = target.GetType().Name + "." + method;
+        TicksByType[key] = TicksByType.GetValueOrDefault(key) + ticks;
+    }
+
     public void Reset()
     {
+        TicksByType.Clear();
         Array.Clear(_ticks);
         Array.Clear(_bytes);
         _allocatedAtLap = -1;

@@ -35,6 +35,11 @@ public sealed class GameEngine : IDisposable
 
     private readonly List<GameObject> _objects = new();
     private readonly List<Behaviour> _behaviours = new();
+    // Those behaviours whose type has a FixedUpdate, an Update or a LateUpdate of its own, in wake order:
+    // a frame calls only these (most components, renderers, colliders and UI graphics, have none).
+    private readonly List<Behaviour> _fixedUpdaters = new();
+    private readonly List<Behaviour> _updaters = new();
+    private readonly List<Behaviour> _lateUpdaters = new();
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Component> _pendingWake = new();
     private readonly List<EngineObject> _pendingDestroy = new();
@@ -110,6 +115,13 @@ public sealed class GameEngine : IDisposable
     /// <summary>Set by Application.Quit; the host ends the loop after this frame.</summary>
     public bool QuitRequested { get; internal set; }
 
+    /// <summary>
+    /// Build the render list and the UI's draw list every frame even when no backend draws them (tests
+    /// that look at what would be drawn). Off by default: headless, nobody looks, and the frame is spared
+    /// that work. The UI's layout for the pointer is made either way.
+    /// </summary>
+    public bool BuildFramesWithoutBackend { get; set; }
+
     /// <summary>Frames per second the window host aims for; 0 or less means as fast as possible.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
@@ -158,7 +170,7 @@ public sealed class GameEngine : IDisposable
         Scenes.ProcessPendingLoad();
 
         // 2. Input.
-        for (int si = 0; si < _systems.Count; si++) Guard(_systems[si], static (sys, _) => sys.OnInput(), 0f);
+        for (int si = 0; si < _systems.Count; si++) Guard(_systems[si], static (sys, _) => sys.OnInput(), 0f, "OnInput");
 
         // 3. Fixed steps.
         RunPendingStarts();
@@ -169,16 +181,20 @@ public sealed class GameEngine : IDisposable
             Clock.InFixedStep = true;
             try
             {
-                int count = _behaviours.Count;
+                int count = _fixedUpdaters.Count;
                 for (int i = 0; i < count; i++)
                 {
-                    var b = _behaviours[i];
+                    var b = _fixedUpdaters[i];
                     if (!b.liveEnabled || !b.started || b.destroyRequested) continue;
-                    try { b.FixedUpdate(); }
-                    catch (Exception e) { Log.Exception(e); }
+                    if (prof is { ByType: true }) Timed(prof, b, "FixedUpdate");
+                    else
+                    {
+                        try { b.FixedUpdate(); }
+                        catch (Exception e) { Log.Exception(e); }
+                    }
                 }
                 if (prof is not null) t = prof.Lap(FramePhase.FixedUpdate, t);
-                for (int si = 0; si < _systems.Count; si++) Guard(_systems[si], static (sys, dt) => sys.OnFixedStep(dt), Clock.FixedDeltaTime);
+                for (int si = 0; si < _systems.Count; si++) Guard(_systems[si], static (sys, dt) => sys.OnFixedStep(dt), Clock.FixedDeltaTime, "OnFixedStep");
                 if (prof is not null) t = prof.Lap(FramePhase.Physics, t);
                 Routines.RunFixedWaits();
                 if (prof is not null)
@@ -199,16 +215,20 @@ public sealed class GameEngine : IDisposable
         }
 
         // 4. Update, routines, delayed calls.
-        for (int si = 0; si < _systems.Count; si++) Guard(_systems[si], static (sys, _) => sys.OnBeforeUpdate(), 0f);
+        for (int si = 0; si < _systems.Count; si++) Guard(_systems[si], static (sys, _) => sys.OnBeforeUpdate(), 0f, "OnBeforeUpdate");
         RunPendingStarts();
         {
-            int count = _behaviours.Count;
+            int count = _updaters.Count;
             for (int i = 0; i < count; i++)
             {
-                var b = _behaviours[i];
+                var b = _updaters[i];
                 if (!b.liveEnabled || !b.started || b.destroyRequested) continue;
-                try { b.Update(); }
-                catch (Exception e) { Log.Exception(e); }
+                if (prof is { ByType: true }) Timed(prof, b, "Update");
+                else
+                {
+                    try { b.Update(); }
+                    catch (Exception e) { Log.Exception(e); }
+                }
             }
         }
         if (prof is not null) t = prof.Lap(FramePhase.Update, t);
@@ -219,19 +239,23 @@ public sealed class GameEngine : IDisposable
 
         // 5. LateUpdate.
         {
-            int count = _behaviours.Count;
+            int count = _lateUpdaters.Count;
             for (int i = 0; i < count; i++)
             {
-                var b = _behaviours[i];
+                var b = _lateUpdaters[i];
                 if (!b.liveEnabled || !b.started || b.destroyRequested) continue;
-                try { b.LateUpdate(); }
-                catch (Exception e) { Log.Exception(e); }
+                if (prof is { ByType: true }) Timed(prof, b, "LateUpdate");
+                else
+                {
+                    try { b.LateUpdate(); }
+                    catch (Exception e) { Log.Exception(e); }
+                }
             }
         }
         if (prof is not null) t = prof.Lap(FramePhase.LateUpdate, t);
 
         // 6. Render.
-        for (int si = 0; si < _systems.Count; si++) Guard(_systems[si], static (sys, _) => sys.OnRender(), 0f);
+        for (int si = 0; si < _systems.Count; si++) Guard(_systems[si], static (sys, _) => sys.OnRender(), 0f, "OnRender");
         if (prof is not null) t = prof.Lap(FramePhase.Render, t);
 
         // 7. End-of-frame routines.
@@ -240,7 +264,7 @@ public sealed class GameEngine : IDisposable
 
         // 8. Deferred destruction.
         ProcessDestroys();
-        for (int si = 0; si < _systems.Count; si++) Guard(_systems[si], static (sys, _) => sys.OnEndOfFrame(), 0f);
+        for (int si = 0; si < _systems.Count; si++) Guard(_systems[si], static (sys, _) => sys.OnEndOfFrame(), 0f, "OnEndOfFrame");
 
         // 9. Preferences reach the disk.
         if (Preferences.IsDirty) Preferences.FlushWhenDue();
@@ -252,6 +276,22 @@ public sealed class GameEngine : IDisposable
             prof.Frames++;
         }
         InFrame = false;
+    }
+
+    private void Timed(FrameProfile prof, Behaviour b, string method)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            switch (method)
+            {
+                case "FixedUpdate": b.FixedUpdate(); break;
+                case "Update": b.Update(); break;
+                default: b.LateUpdate(); break;
+            }
+        }
+        catch (Exception e) { Log.Exception(e); }
+        prof.AddTicks(b, method, System.Diagnostics.Stopwatch.GetTimestamp() - t0);
     }
 
     /// <summary>True while <see cref="Tick"/> runs; a routine started between frames resumes in the next one.</summary>
@@ -295,7 +335,7 @@ public sealed class GameEngine : IDisposable
             // Tear the scenes down so that class-level references to their objects count as absent.
             DestroyScene(Scenes.Active);
             DestroyScene(Scenes.Persistent);
-            for (int si = 0; si < _systems.Count; si++) Guard(_systems[si], static (sys, _) => sys.OnShutdown(), 0f);
+            for (int si = 0; si < _systems.Count; si++) Guard(_systems[si], static (sys, _) => sys.OnShutdown(), 0f, "OnShutdown");
             if (Preferences.IsDirty) Preferences.Flush();
         }
         finally
@@ -322,10 +362,13 @@ public sealed class GameEngine : IDisposable
         _current = this;
     }
 
-    private void Guard(EngineSystem s, Action<EngineSystem, float> call, float arg)
+    private void Guard(EngineSystem s, Action<EngineSystem, float> call, float arg, string what)
     {
+        var prof = Profile;
+        long t0 = prof is { ByType: true } ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         try { call(s, arg); }
         catch (Exception e) { Log.Exception(e); }
+        if (t0 != 0) prof!.AddTicks(s, what, System.Diagnostics.Stopwatch.GetTimestamp() - t0);
     }
 
     // ---- construction and waking ----
@@ -375,7 +418,14 @@ public sealed class GameEngine : IDisposable
     {
         if (c.awoken || c.destroyed) return;
         c.awoken = true;
-        if (c is Behaviour b) _behaviours.Add(b);
+        if (c is Behaviour b)
+        {
+            _behaviours.Add(b);
+            var steps = BehaviourStepsCache.Of(b.GetType());
+            if ((steps & BehaviourSteps.Fixed) != 0) _fixedUpdaters.Add(b);
+            if ((steps & BehaviourSteps.Frame) != 0) _updaters.Add(b);
+            if ((steps & BehaviourSteps.Late) != 0) _lateUpdaters.Add(b);
+        }
         try { c.InternalAwake(); }
         catch (Exception e) { Log.Exception(e); }
         RefreshLive(c);
@@ -490,6 +540,7 @@ public sealed class GameEngine : IDisposable
                 break;
             default:
                 obj.destroyRequested = true;
+                NoteDestroyRequested(obj);
                 break;
         }
         _pendingDestroy.Add(obj);
@@ -506,7 +557,20 @@ public sealed class GameEngine : IDisposable
     {
         go.destroyRequested = true;
         foreach (var c in go.Components) c.destroyRequested = true;
+        NoteDestroyRequested(go.transform);
         foreach (var child in go.transform.Children) MarkRequested(child.gameObject);
+    }
+
+    /// <summary>A collider marked for destruction leaves the physics world before the next step.</summary>
+    private static void NoteDestroyRequested(EngineObject obj)
+    {
+        var t = obj switch
+        {
+            Transform tr => tr,
+            Component c => c.transform,
+            _ => null,
+        };
+        if (t?.movedWatcher is { } physics) physics.NoteMoved(t);
     }
 
     private void RunTimedDestroys()
@@ -537,7 +601,7 @@ public sealed class GameEngine : IDisposable
                 else if (obj is Component c) DestroyComponentNow(c);
             }
         }
-        _behaviours.RemoveAll(static b => b.destroyed);
+        RemoveDestroyedBehaviours();
     }
 
     /// <summary>Destroys an object tree at once (scene unloads, tests).</summary>
@@ -611,18 +675,26 @@ public sealed class GameEngine : IDisposable
         scene.roots.Clear();
         _pendingDestroy.RemoveAll(static o => o.destroyed);
         _timedDestroy.RemoveAll(static t => t.Target.destroyed);
-        _behaviours.RemoveAll(static b => b.destroyed);
+        RemoveDestroyedBehaviours();
         _pendingStart.RemoveAll(static b => b.destroyed);
     }
 
     internal void NotifySceneUnloading(Scene scene)
     {
-        for (int si = 0; si < _systems.Count; si++) Guard(_systems[si], (sys, _) => sys.OnSceneUnloading(scene), 0f);
+        for (int si = 0; si < _systems.Count; si++) Guard(_systems[si], (sys, _) => sys.OnSceneUnloading(scene), 0f, "OnSceneUnloading");
     }
 
     internal void NotifySceneLoaded(Scene scene)
     {
-        for (int si = 0; si < _systems.Count; si++) Guard(_systems[si], (sys, _) => sys.OnSceneLoaded(scene), 0f);
+        for (int si = 0; si < _systems.Count; si++) Guard(_systems[si], (sys, _) => sys.OnSceneLoaded(scene), 0f, "OnSceneLoaded");
+    }
+
+    private void RemoveDestroyedBehaviours()
+    {
+        _behaviours.RemoveAll(static b => b.destroyed);
+        _fixedUpdaters.RemoveAll(static b => b.destroyed);
+        _updaters.RemoveAll(static b => b.destroyed);
+        _lateUpdaters.RemoveAll(static b => b.destroyed);
     }
 
     // ---- finding ----

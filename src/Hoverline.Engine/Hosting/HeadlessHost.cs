@@ -17,13 +17,15 @@ public sealed class HeadlessHost : IDisposable
     /// <param name="dataFolder">A data folder to use instead of a fresh temporary one.</param>
     /// <param name="seed">Seed of the engine's random source.</param>
     /// <param name="clock">The wall clock the game reads; a settable one starting at noon on 22 December 2026 when null.</param>
+    /// <param name="buildFrames">Build the render list and the UI's draw list every frame (for tests that look at them).</param>
     public HeadlessHost(
         Action<GameEngine>? setup = null,
         IReadOnlyDictionary<string, int>? ints = null,
         IReadOnlyDictionary<string, string>? strings = null,
         string? dataFolder = null,
         int seed = 1,
-        IClock? clock = null)
+        IClock? clock = null,
+        bool buildFrames = false)
     {
         _ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "hoverline-test-" + Guid.NewGuid().ToString("N"));
@@ -46,6 +48,7 @@ public sealed class HeadlessHost : IDisposable
             Clock = clock ?? Clock,
             LogToConsole = false,
         });
+        Engine.BuildFramesWithoutBackend = buildFrames;
         setup?.Invoke(Engine);
     }
 

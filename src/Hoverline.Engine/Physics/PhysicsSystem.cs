@@ -39,6 +39,11 @@ public sealed class PhysicsSystem : EngineSystem
     private bool _flushNeeded;
 
     internal readonly List<Rigidbody> bodies = new();
+
+    // Transforms with a collider that moved (or whose object changed layer or is to be destroyed) since
+    // the last step: the step looks at their colliders instead of scanning every collider.
+    private readonly List<Transform> _moved = new();
+    private readonly List<Transform> _movedNow = new();
     internal readonly List<Collider> colliders = new();
     internal readonly List<Collider2D> colliders2D = new();
     internal readonly Dictionary<ulong, ColliderShape> shapes = new();
@@ -345,6 +350,7 @@ public sealed class PhysicsSystem : EngineSystem
         shapes[s.ShapeId] = s;
         c.listIndex = colliders.Count;
         colliders.Add(c);
+        c.transform.movedWatcher = this;
         RecordVersion(c);
         return true;
     }
@@ -409,6 +415,7 @@ public sealed class PhysicsSystem : EngineSystem
         shapes[shape.ShapeId] = shape;
         c.listIndex = colliders.Count;
         colliders.Add(c);
+        c.transform.movedWatcher = this;
         RecordVersion(c);
     }
 
@@ -491,21 +498,46 @@ public sealed class PhysicsSystem : EngineSystem
             if (rb.destroyRequested) { MarkDirty(rb); continue; }
             if (rb.transform.version != rb.syncedVersion) Teleport(rb);
         }
-        for (int i = 0; i < colliders.Count; i++)
+        // Checking a collider may move others (a rebuilt body): those wait on the list for the next step.
+        _movedNow.AddRange(_moved);
+        _moved.Clear();
+        for (int i = 0; i < _movedNow.Count; i++)
         {
-            var c = colliders[i];
-            if (c.destroyRequested) { MarkDirty(c); continue; }
-            var s = c.shape!;
-            int layer = c.gameObject.layer & 31;
-            if (layer != s.Layer)
+            var t = _movedNow[i];
+            t.movedQueued = false;
+            var comps = t.gameObject.Components;
+            for (int k = 0; k < comps.Count; k++)
             {
-                s.Layer = layer;
-                if (s.RigidBody is not null) DropContacts(s.RigidBody, s);
+                if (comps[k] is Collider c && InWorld(c)) CheckCollider(c);
             }
-            if (c.transform.version != c.syncedVersion) CheckMovedCollider(c);
         }
+        _movedNow.Clear();
         Flush();
         SortByDepth();
+    }
+
+    /// <summary>Called by a transform with a collider in this world when it moves.</summary>
+    internal void NoteMoved(Transform t)
+    {
+        if (t.movedQueued) return;
+        t.movedQueued = true;
+        _moved.Add(t);
+    }
+
+    private bool InWorld(Collider c) =>
+        c.shape is not null && c.listIndex >= 0 && c.listIndex < colliders.Count && ReferenceEquals(colliders[c.listIndex], c);
+
+    private void CheckCollider(Collider c)
+    {
+        if (c.destroyRequested) { MarkDirty(c); return; }
+        var s = c.shape!;
+        int layer = c.gameObject.layer & 31;
+        if (layer != s.Layer)
+        {
+            s.Layer = layer;
+            if (s.RigidBody is not null) DropContacts(s.RigidBody, s);
+        }
+        if (c.transform.version != c.syncedVersion) CheckMovedCollider(c);
     }
 
     private void CheckMovedCollider(Collider c)

@@ -45,6 +45,12 @@ public sealed class Camera : Behaviour
     /// <summary>The first live camera tagged "MainCamera", else the first live camera; null when none.</summary>
     public static Camera? main => RenderSystem.Find(GameEngine.CurrentOrNull)?.MainCamera;
 
+    /// <summary>
+    /// True while the frames are drawn (a window, or a test that asks for them headless): scripts whose
+    /// work only changes the picture may skip it otherwise.
+    /// </summary>
+    public static bool framesDrawn => RenderSystem.Find(GameEngine.CurrentOrNull) is { BuildsFrames: true };
+
     public int pixelWidth => Math.Max(1, GameEngine.Current.Display.Width);
     public int pixelHeight => Math.Max(1, GameEngine.Current.Display.Height);
     public float aspect => (float)pixelWidth / pixelHeight;

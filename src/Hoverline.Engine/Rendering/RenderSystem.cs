@@ -7,8 +7,8 @@ namespace Hoverline.Engine.Rendering;
 /// Gathers what the engine draws. In step 6 of every frame it builds <see cref="Frame"/> from the main
 /// camera, the first light, the live renderers (dropping those beyond the draw distance or outside the
 /// view) and the live particles; at the very end of the frame it hands that to <see cref="Backend"/>,
-/// which draws it with the UI over it. With no backend (headless) the
-/// frame is still built, so tests can look at what would be drawn. Cameras, lights, renderers and
+/// which draws it with the UI over it. With no backend (headless) no frame is built unless
+/// <see cref="GameEngine.BuildFramesWithoutBackend"/> asks for one, as tests that look at what would be drawn do. Cameras, lights, renderers and
 /// particle systems add the system to their engine when they wake; hosts may call <see cref="Ensure"/>.
 /// </summary>
 public sealed class RenderSystem : EngineSystem
@@ -80,8 +80,14 @@ public sealed class RenderSystem : EngineSystem
         if (applyExpensiveChanges) _expensive = Quality;
     }
 
-    /// <summary>Step 6: the frame's content is gathered now, while every system renders.</summary>
-    protected internal override void OnRender() => BuildFrame();
+    /// <summary>True when this frame's render list is wanted: a backend draws it, or the engine asks for it headless.</summary>
+    public bool BuildsFrames => Backend is not null || Engine is { BuildFramesWithoutBackend: true };
+
+    /// <summary>Step 6: the frame's content is gathered now, while every system renders (when anyone looks).</summary>
+    protected internal override void OnRender()
+    {
+        if (BuildsFrames) BuildFrame();
+    }
 
     /// <summary>
     /// Presented once the frame is over, so that systems added after this one (the UI, which lays out in

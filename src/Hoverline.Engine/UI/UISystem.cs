@@ -143,7 +143,11 @@ public sealed partial class UISystem : EngineSystem
         Navigate();
     }
 
-    protected internal override void OnRender() => Rebuild();
+    protected internal override void OnRender()
+    {
+        // Headless nobody draws the list: the layout for the pointer was made before Update.
+        if (RenderSystem.Find(Engine) is { BuildsFrames: true } || Engine.BuildFramesWithoutBackend) Rebuild();
+    }
 
     protected internal override void OnShutdown()
     {

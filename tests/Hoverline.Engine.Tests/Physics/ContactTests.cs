@@ -226,6 +226,23 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_static_collider_moved_to_an_ignored_layer_while_in_the_world_lets_go_at_the_next_step()
+    {
+        using var host = Host();
+        var ground = Ground();
+        var box = Box("box", new Vector3(0, 0.5f, 0));
+        box.gameObject.layer = 9;
+        Phys.IgnoreLayerCollision(8, 9);
+        host.Step(60);
+        Assert.InRange(box.transform.position.Y, 0.45f, 0.51f);
+
+        // Nothing moves: only the layer of the ground's object changes.
+        ground.gameObject.layer = 8;
+        host.Step(30);
+        Assert.True(box.transform.position.Y < 0f);
+    }
+
+    [Fact]
     public void A_collider_on_a_child_belongs_to_the_body_above_and_its_events_go_to_the_body_object()
     {
         using var host = Host();

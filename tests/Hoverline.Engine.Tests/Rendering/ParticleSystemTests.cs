@@ -19,7 +19,7 @@ public class ParticleSystemTests
     [Fact]
     public void Emitted_particles_live_for_their_lifetime_then_go()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(buildFrames: true);
         var ps = Emitter(lifetime: 0.5f);
         ps.Emit(10);
         Assert.Equal(10, ps.particleCount);
@@ -33,7 +33,7 @@ public class ParticleSystemTests
     [Fact]
     public void A_full_pool_drops_new_particles_instead_of_growing()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(buildFrames: true);
         var ps = Emitter(maxParticles: 20, lifetime: 10f);
         ps.Emit(15);
         ps.Emit(15);
@@ -54,7 +54,7 @@ public class ParticleSystemTests
     [InlineData(3, 100, 40)]
     public void The_quality_budget_scales_the_pool_and_the_burst(int level, int capacity, int burst)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(buildFrames: true);
         QualitySettings.SetQualityLevel(level);
         var ps = Emitter(maxParticles: 100, lifetime: 10f);
         ps.burstCount = 40;
@@ -68,7 +68,7 @@ public class ParticleSystemTests
     [Fact]
     public void Play_bursts_and_emits_for_its_duration_then_stops_once_the_last_particle_dies()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(buildFrames: true);
         var ps = Emitter(maxParticles: 500, lifetime: 0.5f);
         ps.burstCount = 5;
         ps.emissionRate = 60f;
@@ -89,7 +89,7 @@ public class ParticleSystemTests
     [Fact]
     public void Stop_ends_emission_and_lets_live_particles_finish_and_time_scale_zero_freezes_them()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(buildFrames: true);
         var ps = Emitter(lifetime: 0.5f);
         ps.loop = true;
         ps.emissionRate = 60f;
@@ -113,7 +113,7 @@ public class ParticleSystemTests
     [Fact]
     public void Live_particles_reach_the_frame_in_world_space_and_hiding_the_object_clears_them()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(buildFrames: true);
         new GameObject("cam").AddComponent<Camera>();
         var ps = Emitter(lifetime: 5f);
         ps.startSpeed = 0f;

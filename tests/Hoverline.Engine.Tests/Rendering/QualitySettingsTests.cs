@@ -10,7 +10,7 @@ public class QualitySettingsTests
     [Fact]
     public void The_presets_the_settings_panel_uses_cost_more_as_the_index_goes_up()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(buildFrames: true);
         Assert.True(QualitySettings.names.Length >= 4);
         Assert.Equal(2, QualitySettings.GetQualityLevel());
 
@@ -31,7 +31,7 @@ public class QualitySettingsTests
     [Fact]
     public void Switching_the_level_changes_what_the_next_frame_draws_with()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(buildFrames: true);
         new GameObject("cam").AddComponent<Camera>();
         var frames = RenderSystem.Ensure(host.Engine);
 
@@ -59,7 +59,7 @@ public class QualitySettingsTests
     [InlineData(int.MaxValue)]
     public void A_level_outside_the_list_is_logged_and_changes_nothing(int index)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(buildFrames: true);
         QualitySettings.SetQualityLevel(3);
         QualitySettings.SetQualityLevel(index);
         Assert.Equal(3, QualitySettings.GetQualityLevel());
@@ -69,11 +69,11 @@ public class QualitySettingsTests
     [Fact]
     public void Each_engine_keeps_its_own_level()
     {
-        using (var first = new HeadlessHost())
+        using (var first = new HeadlessHost(buildFrames: true))
         {
             QualitySettings.SetQualityLevel(0);
         }
-        using var second = new HeadlessHost();
+        using var second = new HeadlessHost(buildFrames: true);
         Assert.Equal(QualitySettings.DefaultLevel, QualitySettings.GetQualityLevel());
     }
 }

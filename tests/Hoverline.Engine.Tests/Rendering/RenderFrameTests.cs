@@ -2,6 +2,7 @@ using System.Numerics;
 using Hoverline.Engine.Core;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Rendering;
+using Hoverline.Engine.UI;
 
 namespace Hoverline.Engine.Tests.Rendering;
 
@@ -30,9 +31,31 @@ public class RenderFrameTests
     }
 
     [Fact]
-    public void The_frame_holds_exactly_the_live_renderers()
+    public void Headless_neither_the_render_list_nor_the_ui_draw_list_is_built_unless_asked_for()
     {
         using var host = new HeadlessHost();
+        new GameObject("cam").AddComponent<Camera>();
+        Cube("a", new Vector3(0, 0, 5));
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var image = new GameObject("Image", canvas.transform).AddComponent<Image>();
+        image.gameObject.AddComponent<RectTransform>();
+        host.Step();
+        var frame = RenderSystem.Ensure(host.Engine).Frame;
+        var ui = UISystem.Ensure(host.Engine);
+        Assert.False(frame.HasCamera);
+        Assert.Empty(ui.DrawList);
+
+        host.Engine.BuildFramesWithoutBackend = true;
+        host.Step();
+        Assert.True(frame.HasCamera);
+        Assert.Equal(1, frame.VisibleCount);
+        Assert.NotEmpty(ui.DrawList);
+    }
+
+    [Fact]
+    public void The_frame_holds_exactly_the_live_renderers()
+    {
+        using var host = new HeadlessHost(buildFrames: true);
         CameraAt(Vector3.Zero);
         var shown = Cube("shown", new Vector3(0, 0, 10));
         var disabled = Cube("disabled", new Vector3(1, 0, 10));
@@ -70,7 +93,7 @@ public class RenderFrameTests
     [InlineData(3, 4)] // High: 250
     public void The_quality_draw_distance_culls_far_objects(int level, int expectedVisible)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(buildFrames: true);
         CameraAt(Vector3.Zero);
         foreach (float z in new[] { 60f, 95f, 140f, 240f, 400f }) Cube($"at {z}", new Vector3(0, 0, z));
         QualitySettings.SetQualityLevel(level);
@@ -84,7 +107,7 @@ public class RenderFrameTests
     [Fact]
     public void A_shorter_camera_far_plane_wins_and_objects_behind_the_camera_are_culled_by_the_view()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(buildFrames: true);
         var cam = CameraAt(Vector3.Zero);
         cam.farClipPlane = 50f;
         var near = Cube("near", new Vector3(0, 0, 20));
@@ -103,7 +126,7 @@ public class RenderFrameTests
     [Fact]
     public void Solid_items_come_nearest_first_and_see_through_items_farthest_first()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(buildFrames: true);
         CameraAt(Vector3.Zero);
         foreach (float z in new[] { 30f, 10f, 20f })
         {
@@ -119,7 +142,7 @@ public class RenderFrameTests
     [Fact]
     public void The_main_camera_is_the_first_live_one_tagged_MainCamera_else_the_first_live_one()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(buildFrames: true);
         Assert.Null(Camera.main);
         var first = CameraAt(Vector3.Zero, "Untagged");
         var tagged = CameraAt(Vector3.One);
@@ -135,7 +158,7 @@ public class RenderFrameTests
     [Fact]
     public void Fog_and_shadows_follow_the_camera_light_and_quality()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(buildFrames: true);
         var cam = CameraAt(Vector3.Zero);
         cam.fog = true;
         cam.fogStartDistance = 20f;
@@ -158,7 +181,7 @@ public class RenderFrameTests
     [Fact]
     public void Shadow_casters_include_nearby_objects_just_outside_the_view()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(buildFrames: true);
         CameraAt(Vector3.Zero);
         new GameObject("sun").AddComponent<Light>().transform.rotation = Rotation.Euler(60f, 0f, 0f);
         var behind = Cube("behind", new Vector3(0, 0, -5));
@@ -176,7 +199,7 @@ public class RenderFrameTests
     [Fact]
     public void World_points_reach_the_screen_with_plus_x_on_the_right_and_plus_y_up()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(buildFrames: true);
         var cam = CameraAt(Vector3.Zero);
         host.Step();
 

@@ -11,7 +11,7 @@ internal sealed class UiFixture : IDisposable
 {
     public UiFixture(int width = 1280, int height = 720)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(buildFrames: true);
         Engine.Display.Width = width;
         Engine.Display.Height = height;
         Canvas = NewCanvas("Canvas", 0);
