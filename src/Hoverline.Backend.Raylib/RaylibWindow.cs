@@ -61,6 +61,8 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
     private bool _focused;
     private bool _firstFrame = true;
     private int _appliedFrameRate = int.MinValue;
+    private (int Width, int Height) _appliedWindowedSize;
+    private bool _appliedVSync;
     private int _singleDraws;
     private const int MaxGlowKinds = 8;
     private readonly Vector4[] _glows = new Vector4[MaxGlowKinds];
@@ -100,6 +102,11 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
             _ui.Load();
             _uiLoaded = true;
             if (Options.FullScreen) engine.Display.FullScreen = true;
+            else engine.Display.FullScreen = false;
+            // The window opened at the asked size; later changes of the wish resize it.
+            _appliedWindowedSize = engine.Display.WindowedSize;
+            _appliedVSync = Options.VSync;
+            engine.Display.VSync = Options.VSync;
             ApplyFullScreen();
             UpdateDisplaySize();
             engine.Services = new DesktopPlatformServices();
@@ -150,11 +157,14 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
         _presented = false;
 
         ApplyFrameRate();
+        ApplyVSync();
         if (IsKeyPressed(KeyboardKey.F11)) _engine.Display.FullScreen = !_engine.Display.FullScreen;
         ApplyFullScreen();
+        ApplyWindowedSize();
         UpdateDisplaySize();
 
-        bool focused = IsWindowFocused();
+        // Minimised counts as a lost focus: the ride pauses, and nothing runs on under an icon.
+        bool focused = IsWindowFocused() && !IsWindowMinimized();
         if (focused)
         {
             // Only report focus changes once the window has had it: a window that never gets the focus
@@ -416,7 +426,8 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
 
     private void ApplyFrameRate()
     {
-        int target = _engine.TargetFrameRate;
+        // The player's frame cap, when set, wins over the rate the game asks for.
+        int target = _engine.Display.FrameCap ?? _engine.TargetFrameRate;
         if (target == _appliedFrameRate) return;
         _appliedFrameRate = target;
         SetTargetFPS(target > 0 ? target : 0);
@@ -428,6 +439,29 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
         // Borderless: a true full-screen mode keeps the window's size (checked on raylib 5.5).
         ToggleBorderlessWindowed();
         _borderless = !_borderless;
+    }
+
+    private void ApplyVSync()
+    {
+        bool want = _engine.Display.VSync;
+        if (want == _appliedVSync) return;
+        _appliedVSync = want;
+        if (want) SetWindowState(ConfigFlags.VSyncHint);
+        else ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    private void ApplyWindowedSize()
+    {
+        var size = _engine.Display.WindowedSize;
+        // In borderless full screen the new size waits until the window is a window again.
+        if (size == _appliedWindowedSize || _borderless) return;
+        _appliedWindowedSize = size;
+        if (size.Width <= 0 || size.Height <= 0) return;
+        SetWindowSize(size.Width, size.Height);
+        // Kept on the screen where it was asked for: centred on the monitor it is on.
+        int monitor = GetCurrentMonitor();
+        int x = Math.Max(0, (GetMonitorWidth(monitor) - size.Width) / 2), y = Math.Max(0, (GetMonitorHeight(monitor) - size.Height) / 2);
+        SetWindowPosition(x, y);
     }
 
     private void UpdateDisplaySize()

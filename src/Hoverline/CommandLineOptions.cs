@@ -12,8 +12,9 @@ public sealed record CommandLineOptions
     public int Seed { get; init; } = 1;
     public int? Quality { get; init; }
     public bool? FullScreen { get; init; }
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
+    /// <summary>The window size asked for on the command line for this run; null follows the settings.</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
     public bool Developer { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }

@@ -6,6 +6,7 @@ using Hoverline.Engine.Core;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Storage;
 using Hoverline.Game;
+using Hoverline.Game.Run;
 using Hoverline.Game.Scenes;
 using Hoverline.Platform.RemoteSettings;
 
@@ -104,6 +105,8 @@ public static class Program
             LaunchOptions.Autopilot = options.Autopilot;
             LaunchOptions.Quality = options.Quality;
             GameScenes.Register(engine);
+            // The desktop settings (volumes, window, frame cap) are in effect before the window opens.
+            DesktopSettings.Apply();
             string first = options.Scene ?? engine.Scenes.NameAt(0);
             if (!engine.Scenes.Contains(first))
             {

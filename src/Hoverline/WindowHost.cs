@@ -18,9 +18,11 @@ public static class WindowHost
     {
         var windowOptions = new WindowOptions
         {
-            Width = options.Width,
-            Height = options.Height,
-            FullScreen = options.FullScreen ?? false,
+            // The command line wins for this run; otherwise the player's display settings.
+            Width = options.Width ?? engine.Display.WindowedSize.Width,
+            Height = options.Height ?? engine.Display.WindowedSize.Height,
+            FullScreen = options.FullScreen ?? engine.Display.FullScreen,
+            VSync = engine.Display.VSync,
             Icon = GameIcon.Paint(GameIcon.WindowSize),
             IconSize = GameIcon.WindowSize,
         };

@@ -20,12 +20,24 @@ public sealed class AudioSource : Behaviour
     private readonly List<OneShot> _oneShots = new(4);
     private AudioSystem? _system;
     private float _volume = 1f;
+    private AudioGroup _group;
     private float _pitch = 1f;
     private bool _mute;
     private bool _paused;
     private int _voice;
     private bool _warnedNoClip;
     private bool _warnedInactive;
+
+    /// <summary>The volume control this source answers to besides its own volume (effects unless set).</summary>
+    public AudioGroup group
+    {
+        get => _group;
+        set
+        {
+            _group = value;
+            ApplyVolume();
+        }
+    }
 
     /// <summary>The clip <see cref="Play"/> plays.</summary>
     public AudioClip? clip { get; set; }
@@ -171,6 +183,7 @@ public sealed class AudioSource : Behaviour
     internal override void InternalDestroy()
     {
         Stop();
+        _system?.Untrack(this);
         base.InternalDestroy();
     }
 
@@ -184,7 +197,11 @@ public sealed class AudioSource : Behaviour
             WarnOnce(ref _warnedInactive, "is disabled or inactive and cannot play");
             return null;
         }
-        _system ??= AudioSystem.Of(gameObject.engine);
+        if (_system is null)
+        {
+            _system = AudioSystem.Of(gameObject.engine);
+            _system.Track(this);
+        }
         _system.Sync();
         return _system;
     }
@@ -198,9 +215,9 @@ public sealed class AudioSource : Behaviour
         foreach (var s in _oneShots) device.Resume(s.Voice);
     }
 
-    private float VoiceVolume(float scale) => _mute ? 0f : _volume * scale;
+    private float VoiceVolume(float scale) => _mute ? 0f : _volume * scale * (_system?.GroupVolume(_group) ?? 1f);
 
-    private void ApplyVolume()
+    internal void ApplyVolume()
     {
         if (_system is null) return;
         var device = _system.Device;

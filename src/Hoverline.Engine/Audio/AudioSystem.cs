@@ -14,6 +14,8 @@ namespace Hoverline.Engine.Audio;
 public sealed class AudioSystem : EngineSystem
 {
     private readonly Dictionary<AudioClip, int> _handles = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AudioSource> _sources = new();
+    private readonly float[] _groupVolumes = [1f, 1f];
     private float _masterVolume = 1f;
     private bool _paused;
     private double _synced;
@@ -38,6 +40,26 @@ public sealed class AudioSystem : EngineSystem
             Device.SetMasterVolume(_masterVolume);
         }
     }
+
+    /// <summary>The volume 0..1 of one group of sources (the player's music and effects volumes), under the master volume.</summary>
+    public float GroupVolume(AudioGroup group) => (uint)group < (uint)_groupVolumes.Length ? _groupVolumes[(int)group] : 1f;
+
+    /// <summary>Sets a group's volume (clamped to 0..1); voices already playing follow at once.</summary>
+    public void SetGroupVolume(AudioGroup group, float volume)
+    {
+        if ((uint)group >= (uint)_groupVolumes.Length) return;
+        float v = AudioSource.Clamp01(volume);
+        if (_groupVolumes[(int)group] == v) return;
+        _groupVolumes[(int)group] = v;
+        foreach (var s in _sources)
+        {
+            if (s.group == group) s.ApplyVolume();
+        }
+    }
+
+    internal void Track(AudioSource source) => _sources.Add(source);
+
+    internal void Untrack(AudioSource source) => _sources.Remove(source);
 
     /// <summary>Every voice is held while true (AudioListener.pause), including voices started meanwhile.</summary>
     public bool Paused
@@ -101,5 +123,6 @@ public sealed class AudioSystem : EngineSystem
     {
         Device.Dispose();
         _handles.Clear();
+        _sources.Clear();
     }
 }

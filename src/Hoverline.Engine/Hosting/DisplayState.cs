@@ -9,6 +9,18 @@ public sealed class DisplayState
     /// <summary>Asked for by the game; the window host applies changes.</summary>
     public bool FullScreen { get; set; }
 
+    /// <summary>The size of the window when it is not full screen; the window host resizes to it when it changes.</summary>
+    public (int Width, int Height) WindowedSize { get; set; } = (1280, 720);
+
+    /// <summary>Wait for the display's refresh when presenting a frame.</summary>
+    public bool VSync { get; set; } = true;
+
+    /// <summary>
+    /// The player's frame cap in frames per second (0: none); null leaves the pace to the engine's
+    /// target frame rate. The window host applies changes.
+    /// </summary>
+    public int? FrameCap { get; set; }
+
     public int SleepTimeout { get; set; } = -2;
 
     /// <summary>The window has the keyboard focus.</summary>

@@ -78,6 +78,7 @@ public sealed class GameEngine : IDisposable
         }
         if (options.FirstLogLine is not null) Log.Info(options.FirstLogLine);
         Preferences = new PreferencesStore(DataFolder, Log, () => WallClock.Now, () => Clock.UnscaledTime);
+        Settings = new PreferencesStore(DataFolder, Log, () => WallClock.Now, () => Clock.UnscaledTime, SettingsFileName);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
         Scenes = new SceneRegistry(this);
@@ -86,6 +87,7 @@ public sealed class GameEngine : IDisposable
         AddSystem(new Physics.PhysicsSystem());
         AddSystem(new Audio.AudioSystem());
         Preferences.Load();
+        Settings.Load();
     }
 
     /// <summary>The engine of the calling thread (or async flow).</summary>
@@ -98,6 +100,15 @@ public sealed class GameEngine : IDisposable
     public IClock WallClock { get; set; }
     public RandomSource Random { get; }
     public PreferencesStore Preferences { get; }
+
+    /// <summary>Name of the desktop settings file in the data folder.</summary>
+    public const string SettingsFileName = "settings.json";
+
+    /// <summary>
+    /// The desktop settings (volumes, key bindings, display): a store of its own beside the preferences,
+    /// in <see cref="SettingsFileName"/>, written and recovered the same way and at the same moments.
+    /// </summary>
+    public PreferencesStore Settings { get; }
     public RoutineScheduler Routines { get; }
     public DelayedCalls DelayedCalls { get; }
     public SceneRegistry Scenes { get; }
@@ -268,6 +279,7 @@ public sealed class GameEngine : IDisposable
 
         // 9. Preferences reach the disk.
         if (Preferences.IsDirty) Preferences.FlushWhenDue();
+        if (Settings.IsDirty) Settings.FlushWhenDue();
 
         Clock.FrameCount++;
         if (prof is not null)
@@ -320,6 +332,7 @@ public sealed class GameEngine : IDisposable
             catch (Exception e) { Log.Exception(e); }
         }
         if (Preferences.IsDirty) Preferences.Flush();
+        if (Settings.IsDirty) Settings.Flush();
     }
 
     internal void RequestQuit() => QuitRequested = true;
@@ -332,11 +345,13 @@ public sealed class GameEngine : IDisposable
         try
         {
             if (Preferences.IsDirty) Preferences.Flush();
+        if (Settings.IsDirty) Settings.Flush();
             // Tear the scenes down so that class-level references to their objects count as absent.
             DestroyScene(Scenes.Active);
             DestroyScene(Scenes.Persistent);
             for (int si = 0; si < _systems.Count; si++) Guard(_systems[si], static (sys, _) => sys.OnShutdown(), 0f, "OnShutdown");
             if (Preferences.IsDirty) Preferences.Flush();
+        if (Settings.IsDirty) Settings.Flush();
         }
         finally
         {

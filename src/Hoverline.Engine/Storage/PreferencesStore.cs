@@ -50,6 +50,7 @@ public sealed class PreferencesStore
     };
 
     private readonly string? _folder;
+    private readonly string _fileName;
     private readonly string? _backupPath;
     private readonly Log _log;
     private readonly Func<DateTime> _clock;
@@ -78,8 +79,12 @@ public sealed class PreferencesStore
     /// <param name="log">Where problems with the file are reported.</param>
     /// <param name="clock">Local time used to name files kept aside; the machine's clock when null.</param>
     /// <param name="uptime">Seconds since start, for the pauses between retries of a failed write; the machine's when null.</param>
-    public PreferencesStore(string? folder, Log log, Func<DateTime>? clock = null, Func<double>? uptime = null)
+    /// <param name="fileName">The file's name in the folder: <see cref="FileName"/>, or another store of the same kind (the desktop settings).</param>
+    public PreferencesStore(string? folder, Log log, Func<DateTime>? clock = null, Func<double>? uptime = null, string fileName = FileName)
     {
+        if (string.IsNullOrWhiteSpace(fileName) || Path.GetFileName(fileName) != fileName)
+            throw new ArgumentException("A plain file name is needed.", nameof(fileName));
+        _fileName = fileName;
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
         var started = System.Diagnostics.Stopwatch.StartNew();
@@ -89,14 +94,14 @@ public sealed class PreferencesStore
         if (folder is not null)
         {
             _folder = Path.GetFullPath(folder);
-            FilePath = Path.Combine(_folder, FileName);
+            FilePath = Path.Combine(_folder, fileName);
             _backupPath = FilePath + ".bak";
         }
         Ints = _ints.AsReadOnly();
         Strings = _strings.AsReadOnly();
     }
 
-    /// <summary>Full path of <c>preferences.json</c>, or null for a memory-only store.</summary>
+    /// <summary>Full path of the file (<c>preferences.json</c> unless named otherwise), or null for a memory-only store.</summary>
     public string? FilePath { get; }
 
     /// <summary>The file operations reads and writes go through; the real disk unless a test swaps in another.</summary>
@@ -668,7 +673,7 @@ public sealed class PreferencesStore
         string[] stale;
         try
         {
-            stale = Files.GetFiles(_folder!, FileName + ".*.tmp");
+            stale = Files.GetFiles(_folder!, _fileName + ".*.tmp");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

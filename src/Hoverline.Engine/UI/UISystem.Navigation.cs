@@ -189,6 +189,8 @@ public sealed partial class UISystem
         if (_focused is null) return;
         if (direction.Y == 0f && _focused.Step(direction.X > 0f ? 1 : -1)) return;
         Vector2 from = CentreOf(_focused);
+        var fromRect = RectTransform.Bounds(_focused.lastRect, _focused.lastToScreen);
+        bool vertical = direction.X == 0f;
         Selectable? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < _candidates.Count; i++)
@@ -198,9 +200,16 @@ public sealed partial class UISystem
             Vector2 d = CentreOf(c.Control) - from;
             float along = Vector2.Dot(d, direction);
             if (along <= 1f) continue;
-            float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
-            // Straight ahead wins over a nearer control far off to the side.
-            float score = along + across * 2.5f;
+            // Sideways distance is the gap between the two controls' edges, so a wide control straight
+            // below counts as straight below even when its centre is off to one side.
+            var r = RectTransform.Bounds(c.Control.lastRect, c.Control.lastToScreen);
+            float gap = vertical
+                ? MathF.Max(0f, MathF.Max(r.xMin - fromRect.xMax, fromRect.xMin - r.xMax))
+                : MathF.Max(0f, MathF.Max(r.yMin - fromRect.yMax, fromRect.yMin - r.yMax));
+            float centres = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            // A control in the same row (or column) wins over any off to the side; among those, the
+            // nearest; off to the side, the nearest counting sideways distance two and a half times.
+            float score = (gap > 0f ? 1e6f : 0f) + along + gap * 2.5f + centres * 0.05f;
             if (score < bestScore)
             {
                 bestScore = score;

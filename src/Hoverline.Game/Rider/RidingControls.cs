@@ -1,4 +1,5 @@
 using Hoverline.Engine.Input;
+using Hoverline.Game.Run;
 
 namespace Hoverline.Game.Rider;
 
@@ -8,12 +9,14 @@ namespace Hoverline.Game.Rider;
 /// the stick and the tilt. The ride's input manager owns them, so a restart or a scene load starts
 /// with controls at rest; the autopilot writes the same signals in its turn of the frame.
 /// A key, or a pointer, already held when the ride starts listening (at "Go") counts only after it
-/// was let go and pressed again: a jump held through a restart does not fire by itself.
+/// was let go and pressed again: a jump held through a restart does not fire by itself. The keys are
+/// the player's <see cref="KeyBindings"/> as they stand when the ride starts listening, beside the
+/// gamepad's fixed ones (D-pad left and right, the south button).
 /// </summary>
 public sealed class RidingControls
 {
-    // The keys the ride answers to, in groups: left, right, jump, boost.
-    private const int Left = 0, Right = 2, Jump = 4, Boost = 7, KeyCount = 8;
+    // The keys the ride answers to, in groups: left, right, jump, boost (two bound keys and a gamepad button each).
+    private const int Left = 0, Right = 3, Jump = 6, Boost = 9, KeyCount = 10;
 
     public float steer;
     public bool isJumpPressed;
@@ -26,7 +29,8 @@ public sealed class RidingControls
     public bool boostButtonHeld;
 
     private readonly KeyCode[] _keys =
-        [KeyCode.A, KeyCode.LeftArrow, KeyCode.D, KeyCode.RightArrow, KeyCode.Space, KeyCode.UpArrow, KeyCode.JoystickButton0, KeyCode.LeftShift];
+        [KeyCode.LeftArrow, KeyCode.A, KeyCode.JoystickDpadLeft, KeyCode.RightArrow, KeyCode.D, KeyCode.JoystickDpadRight,
+            KeyCode.Space, KeyCode.UpArrow, KeyCode.JoystickButton0, KeyCode.LeftShift];
     private readonly bool[] _stale = new bool[KeyCount];
     private bool _pointerStale;
     private bool _swiping;
@@ -41,6 +45,7 @@ public sealed class RidingControls
     /// </summary>
     public void Arm()
     {
+        BindKeys();
         for (int i = 0; i < KeyCount; i++) _stale[i] = Input.GetKey(_keys[i]);
         _pointerStale = Input.touchCount > 0;
         _swiping = false;
@@ -84,6 +89,17 @@ public sealed class RidingControls
 
         isJumpPressed = Held(Jump, Boost) || jumpButtonHeld || _swipeJump;
         isBoost = Held(Boost, KeyCount) || boostButtonHeld;
+    }
+
+    /// <summary>The bound keys of the three riding actions (the gamepad's and boost's stay as they are).</summary>
+    private void BindKeys()
+    {
+        for (int slot = 0; slot < KeyBindings.Slots; slot++)
+        {
+            _keys[Left + slot] = KeyBindings.Key(RideAction.SteerLeft, slot);
+            _keys[Right + slot] = KeyBindings.Key(RideAction.SteerRight, slot);
+            _keys[Jump + slot] = KeyBindings.Key(RideAction.Jump, slot);
+        }
     }
 
     /// <summary>A quick upward swipe anywhere jumps, within a second of touching down.</summary>

@@ -210,7 +210,9 @@ public partial class GameManager : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickStart))
+        // The pause keys as bound (Escape unless changed) and Start. On the pause panel Escape belongs to
+        // the panel (its back is Resume), which takes the key before this runs.
+        if (KeyBindings.Pressed(RideAction.Pause) || Input.GetKeyDown(KeyCode.JoystickStart))
         {
             if (isPaused) Resume();
             else if (IsRiding) Pause();

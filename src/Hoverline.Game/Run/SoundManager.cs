@@ -37,6 +37,8 @@ public class SoundManager : Behaviour
         if (!instance)
         {
             instance = this;
+            // The player's music and effects volumes, from the desktop settings.
+            DesktopSettings.ApplyAudio();
         }
         else
         {

@@ -12,6 +12,7 @@ public static class SoundManagerObject
         var music = go.AddComponent<AudioSource>();
         music.clip = GameSounds.music;
         music.loop = true;
+        music.group = AudioGroup.Music;
         music.volume = 0.45f;
         music.playOnAwake = true;
         var effects = go.AddComponent<AudioSource>();

@@ -28,7 +28,7 @@ public class CommandLineTests
         Assert.Equal(-4, o.Seed);
         Assert.Equal(3, o.Quality);
         Assert.True(o.FullScreen);
-        Assert.Equal((960, 540), (o.Width, o.Height));
+        Assert.Equal((960, 540), (o.Width ?? 0, o.Height ?? 0));
         Assert.True(o.Autopilot);
     }
 

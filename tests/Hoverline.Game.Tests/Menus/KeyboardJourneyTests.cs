@@ -1,3 +1,4 @@
+using Hoverline.Engine.Audio;
 using Hoverline.Engine.Input;
 using Hoverline.Game.Autopilot;
 using Hoverline.Game.Content;
@@ -69,12 +70,66 @@ public class KeyboardJourneyTests
         Assert.True(game.Shown("MainPanel"));
         Assert.Equal("PlayButton", pad.Focused);
 
+        // Settings: the music down two steps, then jump moved to J.
         pad.Move("SettingsButton", pad.Left);
         pad.Press();
         Assert.True(game.Shown("SettingsPanel"));
+        pad.Press("SettingsTab0");
+        pad.Move("SettingsTab1", pad.Right);
+        pad.Press();
+        Assert.True(game.Shown("SoundScreenPage"));
+        pad.Move("MusicVolumeSlider", pad.Down);
+        pad.Tap(pad.Left);
+        pad.Tap(pad.Left);
+        Assert.Equal(DesktopSettings.DefaultMusicVolume - 10, DesktopSettings.MusicVolume);
+        Assert.Equal((DesktopSettings.DefaultMusicVolume - 10) / 100f, AudioSystem.Of(game.Engine).GroupVolume(AudioGroup.Music), 3);
+        pad.Move("SettingsTab1", pad.Up);
+        pad.Move("SettingsTab2", pad.Right);
+        pad.Press();
+        pad.Move("KeySteerLeft2Button", pad.Down);
+        pad.Move("KeySteerLeftButton", pad.Left);
+        pad.Move("KeyJumpButton", pad.Down, pad.Down);
+        pad.Press();
+        // Only a keyboard key can be bound, so this is a key even on the gamepad run.
+        pad.Tap(KeyCode.J);
+        Assert.Equal(KeyCode.J, KeyBindings.Key(RideAction.Jump, 0));
+        Assert.Equal("J", game.Object("KeyJumpButton").transform.Find("Text")!.GetComponent<Engine.UI.Text>()!.text);
         pad.Back();
         Assert.False(game.Shown("SettingsPanel"));
         Assert.Equal("SettingsButton", pad.Focused);
+
+        // A second ride, level 2, where J jumps and Space no longer does.
+        pad.Move("PlayButton", pad.Down);
+        pad.Press();
+        pad.Press("LevelModeButton");
+        pad.Press("SelectButton");
+        pad.Move("LevelButton1", pad.Right);
+        pad.Press();
+        game.Step();
+        Assert.Equal(1, game.Int(PrefKeys.CurrentLevel));
+        var ride = game.Get<Hoverline.Game.Rider.HoverboardController>();
+        game.StepUntil(() => GameManager.instance.gameplayPanel.activeSelf);
+        game.StepSeconds(0.5);
+        Assert.True(ride.isGroundedForJump);
+        game.Input.SetKey(KeyCode.Space, true);
+        game.StepSeconds(0.3);
+        Assert.True(ride.isGroundedForJump);
+        game.Input.SetKey(KeyCode.Space, false);
+        game.Input.SetKey(KeyCode.J, true);
+        game.StepSeconds(0.1);
+        Assert.False(ride.isGroundedForJump);
+        game.Input.SetKey(KeyCode.J, false);
+        game.StepSeconds(1);
+        Tap(game, device == "keyboard" ? KeyCode.Escape : KeyCode.JoystickStart);
+        Assert.True(GameManager.instance.isPaused);
+        pad.Press("ResumeButton");
+        Assert.False(GameManager.instance.isPaused);
+        Tap(game, device == "keyboard" ? KeyCode.Escape : KeyCode.JoystickStart);
+        pad.Move("PauseHomeButton", pad.Down, pad.Down);
+        pad.Press();
+        game.StepUntil(() => game.ActiveScene() == "home", 600);
+        game.StepSeconds(0.5);
+        Assert.Equal("PlayButton", pad.Focused);
 
         // Back on the main panel asks to quit; the focus waits on NO, so YES is one step left.
         pad.Back();
@@ -89,7 +144,22 @@ public class KeyboardJourneyTests
         Assert.Equal(1, stored.GetInt(PrefKeys.PrivacyPolicy));
         Assert.Equal(1, stored.GetInt(PrefKeys.Vehicle(1)));
         Assert.Equal(1, stored.GetInt(PrefKeys.LevelsUnlocked));
-        Assert.Equal(coinsAfterRide, stored.GetInt(PrefKeys.Coins));
+        Assert.True(stored.GetInt(PrefKeys.Coins) >= coinsAfterRide);
+        var settings = new Engine.Storage.PreferencesStore(game.Host.DataFolder, new Engine.Core.Log { ToConsole = false },
+            fileName: Engine.Hosting.GameEngine.SettingsFileName);
+        settings.Load();
+        Assert.Equal(DesktopSettings.DefaultMusicVolume - 10, settings.GetInt(DesktopSettings.MusicVolumeKey));
+        Assert.Equal("J", settings.GetString(KeyBindings.SettingsKey(RideAction.Jump, 0)));
+        // The desktop settings never mix with the game's own preferences.
+        Assert.False(stored.HasKey(DesktopSettings.MusicVolumeKey));
+        Assert.False(stored.HasKey(KeyBindings.SettingsKey(RideAction.Jump, 0)));
+    }
+
+    private static void Tap(GameHost game, KeyCode key)
+    {
+        game.Input.Tap(key);
+        game.Step();
+        game.StepSeconds(0.25);
     }
 
     [Fact]
