@@ -22,6 +22,9 @@ public static class LaunchOptions
     /// <summary>The developer switch of this run (<c>--dev</c> or HOVERLINE_DEV=1), held by the running engine.</summary>
     public static bool Developer => Application.isDeveloperMode;
 
+    /// <summary>How the autopilot rides: with perfect sight and reflexes, or like a person.</summary>
+    public static Autopilot.AutopilotMode AutopilotMode { get; set; }
+
     /// <summary>A graphics preset forced from the command line, or null to follow the settings.</summary>
     public static int? Quality { get => Shared.quality; set => Shared.quality = value; }
 }

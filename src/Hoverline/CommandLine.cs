@@ -12,7 +12,8 @@ public static class CommandLine
           --frames N          quit after N frames
           --screenshot PATH   save the last frame as a PNG (needs a window)
           --data-dir DIR      keep preferences, log and screenshots in DIR
-          --autopilot         the board rides itself
+          --autopilot [human] the board rides itself: exactly, or like a person
+                              (sees only as far as the fog, reacts after 0.25 s)
           --seed N            seed of the game's random numbers (default 1)
           --quality N         graphics quality preset
           --fullscreen        start in full screen
@@ -90,7 +91,13 @@ public static class CommandLine
                     o = o with { Developer = true };
                     break;
                 case "--autopilot":
-                    o = o with { Autopilot = true };
+                    o = o with { Autopilot = true, AutopilotMode = Game.Autopilot.AutopilotMode.Exact };
+                    if (value is not null || (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)))
+                    {
+                        TakeValue(out string how);
+                        if (how == "human") o = o with { AutopilotMode = Game.Autopilot.AutopilotMode.Human };
+                        else if (how != "exact") { error = $"--autopilot takes 'human' or 'exact', not '{how}'"; return null; }
+                    }
                     break;
                 case "--fullscreen":
                     o = o with { FullScreen = true };

@@ -9,6 +9,7 @@ public sealed record CommandLineOptions
     public string? Screenshot { get; init; }
     public string? DataDir { get; init; }
     public bool Autopilot { get; init; }
+    public Game.Autopilot.AutopilotMode AutopilotMode { get; init; }
     public int Seed { get; init; } = 1;
     public int? Quality { get; init; }
     public bool? FullScreen { get; init; }

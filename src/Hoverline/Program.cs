@@ -103,6 +103,7 @@ public static class Program
         using (engine)
         {
             LaunchOptions.Autopilot = options.Autopilot;
+            LaunchOptions.AutopilotMode = options.AutopilotMode;
             LaunchOptions.Quality = options.Quality;
             GameScenes.Register(engine);
             // The desktop settings (volumes, window, frame cap) are in effect before the window opens.

@@ -16,7 +16,10 @@ public sealed class FrameClock
     public double UnscaledTime { get; private set; }
     public double UnscaledDeltaTime { get; private set; }
     public double FixedTime { get; private set; }
-    public float FixedDeltaTime { get; } = 0.02f;
+    /// <summary>Length of a physics step in seconds.</summary>
+    public const float FixedStep = 0.02f;
+
+    public float FixedDeltaTime => FixedStep;
     public float MaximumDeltaTime { get; set; } = 0.1f;
     public long FrameCount { get; internal set; }
     public bool InFixedStep { get; internal set; }

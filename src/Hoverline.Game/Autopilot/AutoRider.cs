@@ -10,9 +10,13 @@ namespace Hoverline.Game.Autopilot;
 /// the line across the road with the longest clear run ahead that it can reach in time, steers to it,
 /// jumps low obstacles from the right distance, and takes coins only where the way stays clear. It waits
 /// for the run's "Go" like a player, and lets go of the controls after a crash or when switched off.
+/// In <see cref="AutopilotMode.Human"/> it rides like a person (AutoRider.Human.cs): it sees only as far
+/// as the fog lets one read, what it decides reaches its hands <see cref="reactionTime"/> later, and it
+/// holds the steering and jump keys down or lets them go, each for at least <see cref="minimumPress"/>.
 /// </summary>
-public class AutoRider : Behaviour
+public partial class AutoRider : Behaviour
 {
+    public AutopilotMode mode;
     public HoverboardController board = null!;
     public float lookAhead = 80f;
     public float clearance = 0.55f;
@@ -52,6 +56,11 @@ public class AutoRider : Behaviour
         if (!jump.airborne && MathF.Abs(v.Y) < 0.5f) jump.groundY = p.Y;
         jump.height = p.Y - jump.groundY;
         jump.verticalSpeed = v.Y;
+        if (mode == AutopilotMode.Human)
+        {
+            RideLikeAPerson(p, v);
+            return;
+        }
         sense.Look(p, v, lookAhead, boardHalfWidth + clearance, jump);
 
         targetX = Choose(p, MathF.Max(v.Z, 5f));
@@ -61,11 +70,14 @@ public class AutoRider : Behaviour
 
     protected override void OnDisable() => Release();
 
+    /// <summary>Looks the track over again, for pieces put on it after the ride began.</summary>
+    public void Rescan() => sense.Gather();
+
     private void Gather()
     {
         gathered = true;
         sense.Gather();
-        jump.takeOffSpeed = 700f * Time.fixedDeltaTime / board.rb.mass;
+        jump.takeOffSpeed = HoverboardController.JumpForce * Time.fixedDeltaTime / board.rb.mass;
         jump.gravity = -Physics.gravity.Y;
         jump.groundY = board.transform.position.Y;
         targetX = board.transform.position.X;
@@ -140,7 +152,7 @@ public class AutoRider : Behaviour
         return near;
     }
 
-    private bool ShouldJump(float x, float vz)
+    private bool ShouldJump(float x, float vz, float lead = 0f)
     {
         if (jump.airborne || !jump.armed) return false;
         var hazards = sense.hazards;
@@ -150,7 +162,7 @@ public class AutoRider : Behaviour
             if (!h.jumpable || !h.Covers(x)) continue;
             // Take off a little before the middle of the window, so the board is high as it passes.
             float ideal = Math.Clamp(vz * 0.42f, h.jumpFrom + 0.5f, h.jumpTo - 0.5f);
-            if (h.distance <= ideal && h.distance >= h.jumpFrom) return true;
+            if (h.distance <= ideal + lead && h.distance >= h.jumpFrom + lead) return true;
         }
         return false;
     }

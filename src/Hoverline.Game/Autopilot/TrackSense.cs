@@ -22,6 +22,13 @@ internal sealed class TrackSense
 
     public void Gather()
     {
+        _hurdles.Clear();
+        _traffic.Clear();
+        _trafficBoxes.Clear();
+        _slides.Clear();
+        _slideBoxes.Clear();
+        _soft.Clear();
+        _coins.Clear();
         foreach (var c in EngineObject.FindObjectsOfType<BoxCollider>())
         {
             if (c.isTrigger) continue;

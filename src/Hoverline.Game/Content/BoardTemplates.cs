@@ -89,6 +89,7 @@ public static class BoardTemplates
 
         var pilot = root.AddComponent<AutoRider>();
         pilot.board = controller;
+        pilot.mode = LaunchOptions.AutopilotMode;
         pilot.enabled = LaunchOptions.Autopilot;
         return root;
     }

@@ -8,7 +8,8 @@ namespace Hoverline.Game.Content;
 /// The endless free-ride track: a ring of six segments of 100 units laid end to end along +Z. Each
 /// segment has a "TrackEnd" trigger 20 units past its own end, so the board has left the segment when
 /// it fires and <see cref="TracksPooling"/> lifts exactly that segment 600 units forward, coins and all.
-/// The first segment is clear in the middle lane for the countdown, when nobody steers yet.
+/// The first segment holds nothing that can crash the board and the second only a low barrier at its
+/// end, so the first hazard comes well after "Go".
 /// </summary>
 public static class FreeModeTemplate
 {
@@ -46,7 +47,8 @@ public static class FreeModeTemplate
         return root;
     }
 
-    private static LevelLoader.Piece[] Layout(int segment) => segment switch
+    /// <summary>The pieces of segment <paramref name="segment"/>, in its own coordinates.</summary>
+    public static LevelLoader.Piece[] Layout(int segment) => segment switch
     {
         0 =>
         [
@@ -54,7 +56,7 @@ public static class FreeModeTemplate
         ],
         1 =>
         [
-            Hurdle(25, 0, 1, 2), Coins(1, 19, 6, arc: true), Coins(2, 40, 8), Wall(60, 0, 1),
+            Coins(1, 12, 8), Bouncy("cone", 0, 40, 3), Coins(2, 45, 8), Hurdle(88, 0, 1, 2), Coins(1, 82, 6, arc: true),
         ],
         2 =>
         [

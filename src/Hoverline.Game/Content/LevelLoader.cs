@@ -22,6 +22,9 @@ public static class LevelLoader
         public string name = "";
         public TrackTheme theme = TrackTheme.Meadow;
         public float length;
+
+        /// <summary>The board the level panel suggests for this level (index in the catalogue).</summary>
+        public int board;
         public List<Piece> pieces = new();
     }
 
@@ -96,6 +99,7 @@ public static class LevelLoader
         level.theme = TrackTheme.Find(theme)
             ?? throw new LevelError($"\"theme\" is \"{theme}\"; known themes are {string.Join(", ", TrackTheme.All.Select(t => t.name))}");
         level.length = Number(root, "length", null, null, MinLength, MaxLength);
+        level.board = root.TryGetProperty("board", out _) ? (int)WholeNumber(root, "board", "level", 0, BoardCatalog.Count - 1) : 0;
         if (!root.TryGetProperty("pieces", out var pieces) || pieces.ValueKind != JsonValueKind.Array)
             throw new LevelError("\"pieces\" must be a list of pieces");
         int i = 0;

@@ -39,6 +39,9 @@ public partial class HoverboardController : Behaviour
     public readonly string JumpTag;
     public bool canEnterTrackEnd = true;
 
+    /// <summary>The upward push of a jump, for one physics step.</summary>
+    public const float JumpForce = 700f;
+
     private const string JumpParam = "jump";
     private static readonly Vector3 RagdollThrow = new(0f, 500f, 1500f);
 
@@ -109,7 +112,7 @@ public partial class HoverboardController : Behaviour
     {
         if (!isGroundedForJump) return;
         isGroundedForJump = false;
-        rb.AddForce(Vector3.UnitY * 700f);
+        rb.AddForce(Vector3.UnitY * JumpForce);
         animator.SetBool(JumpParam, true);
         hoverboardAnimator.SetTrigger(JumpParam);
         SoundManager.instance.PlayOneShotClip(SoundManager.instance.playerJump);

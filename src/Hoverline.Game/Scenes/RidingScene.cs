@@ -24,6 +24,11 @@ public static class RidingScene
     /// <summary>The countdown view: ahead of the start and off to the left, looking back at the board.</summary>
     public static readonly Vector3 CountdownCameraPosition = new(-4f, 2.6f, 30f);
 
+    /// <summary>The riding camera's fog and far plane (the quality preset may cut the far plane shorter).</summary>
+    public const float FogStart = 30f;
+    public const float FogEnd = 160f;
+    public const float FarClip = 220f;
+
     public static void Build(Scene scene)
     {
         SoundManagerObject.Build();
@@ -74,9 +79,9 @@ public static class RidingScene
         camera.skyBottomColor = Palette.SkyBottom;
         camera.fog = true;
         camera.fogColor = Palette.Fog;
-        camera.fogStartDistance = 30f;
-        camera.fogEndDistance = 160f;
-        camera.farClipPlane = 220f;
+        camera.fogStartDistance = FogStart;
+        camera.fogEndDistance = FogEnd;
+        camera.farClipPlane = FarClip;
         go.AddComponent<Engine.Audio.AudioListener>();
         var controller = go.AddComponent<CameraController>();
         controller.cameraState = CameraState.LookAt;

@@ -13,6 +13,7 @@ public class CommandLineTests
     [InlineData("--seed", "1.5")]
     [InlineData("--scene")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--autopilot", "sleepy")]
     public void A_bad_option_or_value_is_refused_with_a_reason(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out string error));
@@ -30,6 +31,20 @@ public class CommandLineTests
         Assert.True(o.FullScreen);
         Assert.Equal((960, 540), (o.Width ?? 0, o.Height ?? 0));
         Assert.True(o.Autopilot);
+        Assert.Equal(Game.Autopilot.AutopilotMode.Exact, o.AutopilotMode);
+    }
+
+    [Theory]
+    [InlineData(Game.Autopilot.AutopilotMode.Human, "--autopilot", "human", "--seed", "3")]
+    [InlineData(Game.Autopilot.AutopilotMode.Human, "--autopilot=human")]
+    [InlineData(Game.Autopilot.AutopilotMode.Exact, "--autopilot", "--seed", "3")]
+    [InlineData(Game.Autopilot.AutopilotMode.Exact, "--autopilot", "exact")]
+    public void The_autopilot_rides_exactly_unless_asked_to_ride_like_a_person(Game.Autopilot.AutopilotMode mode, params string[] args)
+    {
+        var o = CommandLine.Parse(args, out string error);
+        Assert.True(o is not null, error);
+        Assert.True(o.Autopilot);
+        Assert.Equal(mode, o.AutopilotMode);
     }
 
     [Theory]
