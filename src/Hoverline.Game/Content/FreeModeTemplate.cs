@@ -8,8 +8,8 @@ namespace Hoverline.Game.Content;
 /// The endless free-ride track: a ring of six segments of 100 units laid end to end along +Z. Each
 /// segment has a "TrackEnd" trigger 20 units past its own end, so the board has left the segment when
 /// it fires and <see cref="TracksPooling"/> lifts exactly that segment 600 units forward, coins and all.
-/// The first segment holds nothing that can crash the board and the second only a low barrier at its
-/// end, so the first hazard comes well after "Go".
+/// The ring starts <see cref="StartOffset"/> past the start line, and its first segment is clear in
+/// the middle lane, so the first hazard comes well after "Go".
 /// </summary>
 public static class FreeModeTemplate
 {
@@ -19,19 +19,22 @@ public static class FreeModeTemplate
     /// <summary>Where in its own segment the trigger that recycles the segment lies.</summary>
     public const float TrackEndAt = SegmentLength + 20f;
 
+    /// <summary>Plain road from the start line to the first segment, so the first hazard comes well after "Go".</summary>
+    public const float StartOffset = 100f;
+
     public static ObjectTemplate Build() => new("FreeMode", Place);
 
     private static GameObject Place()
     {
         var root = new GameObject("FreeMode");
-        TrackBuilder.Build(root.transform, -TrackLayout.RunIn, 0f, TrackTheme.Meadow, 1, joined: true);
+        TrackBuilder.Build(root.transform, -TrackLayout.RunIn, StartOffset, TrackTheme.Meadow, 1, joined: true);
         var pool = root.AddComponent<TracksPooling>();
         pool.tracks = new Transform[Segments];
         pool.distanceMove = new Vector3(0f, 0f, Segments * SegmentLength);
         for (int i = 0; i < Segments; i++)
         {
             var segment = new GameObject("Segment " + i, root.transform);
-            segment.transform.localPosition = new Vector3(0f, 0f, i * SegmentLength);
+            segment.transform.localPosition = new Vector3(0f, 0f, StartOffset + i * SegmentLength);
             TrackBuilder.Build(segment.transform, 0f, SegmentLength, TrackTheme.Meadow, 100 + i, joined: true);
             var coins = CoinPiece.Group(segment.transform);
             segment.AddComponent<TrackScript>().coins = coins;
@@ -56,7 +59,7 @@ public static class FreeModeTemplate
         ],
         1 =>
         [
-            Coins(1, 12, 8), Bouncy("cone", 0, 40, 3), Coins(2, 45, 8), Hurdle(88, 0, 1, 2), Coins(1, 82, 6, arc: true),
+            Hurdle(25, 0, 1, 2), Coins(1, 19, 6, arc: true), Coins(2, 40, 8), Wall(60, 0, 1),
         ],
         2 =>
         [

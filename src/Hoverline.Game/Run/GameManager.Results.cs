@@ -24,6 +24,8 @@ public partial class GameManager
         StartCoroutine(MissionFailCoroutine());
         coinsEarned = coins - startCoins;
         AddGameEarnings(coinsEarned);
+        if (currentMode == 0 && freeRideResults && hoverObj.GetComponent<Rider.HoverboardController>() is { } board)
+            freeRideResults!.Record(board.distance, coinsEarned);
     }
 
     /// <summary>The board reached the finish: opens the next level, then the completion panel shows the stars and the coins.</summary>

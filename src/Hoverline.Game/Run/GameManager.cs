@@ -30,6 +30,8 @@ public partial class GameManager : Behaviour
     public GameObject hoverObj = null!;
     public GameObject nextButton = null!;
     public GameObject adsCallerEnd = null!;
+    /// <summary>The free ride's distance and best lines of the crash panel; null in a scene without them.</summary>
+    public FreeRideResults? freeRideResults;
     public GameObject tutorial = null!;
     public Transform spawnPos = null!;
     public Transform hoverTransform = null!;

@@ -49,6 +49,9 @@ public static class PrefKeys
     /// <summary>The text of the last AppLovin ad event ("rewarded ad is called" once a reward is asked for).</summary>
     public const string AppLovinLastEvent = "a";
 
+    /// <summary>The longest free ride so far, in whole units (the game's own key).</summary>
+    public const string BestDistance = "BestDistance";
+
     private const int Cached = 32;
     private static readonly string[] VehicleKeys = Build("Vehicle", "");
     private static readonly string[] AvailableKeys = Build("Achievement", "Available");

@@ -78,6 +78,7 @@ public static class RidingHud
         count.outlineColor = new Color(0.35f, 0.15f, 0f, 0.9f);
         count.outlineWidth = 5f;
         count.shadowOffset = new Vector2(5f, -6f);
+        count.gameObject.AddComponent<RoadClearance>();
         return count;
     }
 
@@ -92,6 +93,7 @@ public static class RidingHud
         Row(panel.transform, "Steer", -78f, ["arrow_left", "arrow"], "Steer", "hold an arrow, or A / D");
         Row(panel.transform, "Jump", -148f, ["arrow_up"], "Jump", "swipe up, or Space");
         Row(panel.transform, "Pause", -218f, ["pause"], "Pause", "the pause button, or Esc");
+        panel.gameObject.AddComponent<RoadClearance>();
         panel.gameObject.SetActive(false);
         return panel.gameObject;
     }

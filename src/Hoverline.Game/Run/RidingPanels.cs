@@ -92,9 +92,10 @@ public static class RidingPanels
     public static void BuildMissionFailPanel(Transform canvas, GameManager gm)
     {
         var root = Overlay(canvas, "MissionFailPanel");
-        var box = UiKit.Panel(root.transform, "Box", new Place(UIAnchor.Center) { Width = 640f, Height = 440f }, color: Palette.Panel, cornerRadius: 36f);
+        var box = UiKit.Panel(root.transform, "Box", new Place(UIAnchor.Center) { Width = 640f, Height = 540f }, color: Palette.Panel, cornerRadius: 36f);
         box.outlineWidth = 4f;
         box.outlineColor = Palette.Danger;
+        BuildFreeRideLines(box.transform, gm);
         UiKit.Label(box.transform, "Title", "CRASHED!", new Place(UIAnchor.Top) { Y = -30f, Width = 580f, Height = 80f }, fontSize: 64f, color: Palette.Danger, bold: true);
         UiKit.Label(box.transform, "Subtitle", "The coins you picked up are yours to keep.", new Place(UIAnchor.Top) { Y = -112f, Width = 580f, Height = 40f }, fontSize: 26f, color: Palette.TextDim);
         gm.coinsTextGameover = CoinLine(box.transform, "CoinsTextGameover", -190f, "Total Coins: 0", Palette.Gold);
@@ -115,6 +116,24 @@ public static class RidingPanels
     }
 
     /// <summary>A coin icon and, beside it, the label named <paramref name="name"/>.</summary>
+    /// <summary>The free ride's run and best lines, hidden until a free ride records its crash.</summary>
+    private static void BuildFreeRideLines(Transform box, GameManager gm)
+    {
+        var rows = new GameObject("FreeRideLines", box);
+        rows.AddComponent<RectTransform>().Set(UIAnchor.Top, 0f, -262f, 580f, 130f);
+        var results = rows.AddComponent<FreeRideResults>();
+        results.rows = rows;
+        results.runText = UiKit.Label(rows.transform, "RunText", "", new Place(UIAnchor.Top) { Width = 580f, Height = 46f }, fontSize: 32f, color: Palette.Text, bold: true);
+        results.bestText = UiKit.Label(rows.transform, "BestText", "", new Place(UIAnchor.Top) { X = -80f, Y = -58f, Width = 360f, Height = 46f }, fontSize: 32f, color: Palette.TextDim, alignment: TextAnchor.MiddleRight, bold: true);
+        var badge = UiKit.Panel(rows.transform, "NewBest", new Place(UIAnchor.Top) { X = 150f, Y = -56f, Width = 200f, Height = 50f }, Palette.Gold, 25f);
+        badge.raycastTarget = false;
+        UiKit.Label(badge.transform, "Text", "New best!", new Place(UIAnchor.Center) { Width = 190f, Height = 44f }, fontSize: 30f, color: Palette.Panel, bold: true);
+        results.newBest = badge.gameObject;
+        badge.gameObject.SetActive(false);
+        rows.SetActive(false);
+        gm.freeRideResults = results;
+    }
+
     private static Text CoinLine(Transform parent, string name, float y, string text, Color color)
     {
         var line = new GameObject(name + "Line", parent);

@@ -58,13 +58,13 @@ public class TrackStreamingTests
         var pool = TracksPooling.instance;
         Assert.Equal(FreeModeTemplate.Segments, pool.tracks.Length);
         var firstCoins = pool.trackScripts[0].coins;
-        s.StepUntil(() => s.Position.Z > 60f, 600);
+        s.StepUntil(() => s.Position.Z > FreeModeTemplate.StartOffset + 60f, 600);
         Assert.Contains(Enumerable.Range(0, firstCoins.childCount), i => !firstCoins.GetChild(i).gameObject.activeSelf);
 
         // Past the first segment's end trigger, 20 units into the second, the first is lifted 600 ahead.
-        s.StepUntil(() => s.Position.Z > FreeModeTemplate.TrackEndAt + 1f, 600);
+        s.StepUntil(() => s.Position.Z > FreeModeTemplate.StartOffset + FreeModeTemplate.TrackEndAt + 1f, 600);
         Assert.Equal(1, pool.trackCounter);
-        AssertNear(new Vector3(0f, 0f, FreeModeTemplate.Segments * FreeModeTemplate.SegmentLength), pool.tracks[0].position);
+        AssertNear(new Vector3(0f, 0f, FreeModeTemplate.StartOffset + FreeModeTemplate.Segments * FreeModeTemplate.SegmentLength), pool.tracks[0].position);
         for (int i = 0; i < firstCoins.childCount; i++) Assert.True(firstCoins.GetChild(i).gameObject.activeSelf);
     }
 

@@ -68,7 +68,7 @@ public static class LevelAnalyser
         {
             for (int s = 0; s < FreeModeTemplate.Segments; s++)
             {
-                float offset = (lap * FreeModeTemplate.Segments + s) * FreeModeTemplate.SegmentLength;
+                float offset = FreeModeTemplate.StartOffset + (lap * FreeModeTemplate.Segments + s) * FreeModeTemplate.SegmentLength;
                 foreach (var p in FreeModeTemplate.Layout(s))
                 {
                     pieces.Add(new LevelLoader.Piece
@@ -80,7 +80,7 @@ public static class LevelAnalyser
                 }
             }
         }
-        float length = laps * FreeModeTemplate.Segments * FreeModeTemplate.SegmentLength;
+        float length = FreeModeTemplate.StartOffset + laps * FreeModeTemplate.Segments * FreeModeTemplate.SegmentLength;
         return Judge("Free ride", 0, length, 0, pieces);
     }
 
