@@ -137,6 +137,26 @@ public static class KeyBindings
         _ => key.ToString(),
     };
 
+    /// <summary>A key's name where room is short (the ride's tutorial card): "Esc", "Left", "Space".</summary>
+    public static string ShortName(KeyCode key) => key switch
+    {
+        KeyCode.Escape => "Esc",
+        KeyCode.LeftArrow => "Left",
+        KeyCode.RightArrow => "Right",
+        KeyCode.UpArrow => "Up",
+        KeyCode.DownArrow => "Down",
+        _ => Name(key),
+    };
+
+    /// <summary>How to steer, as the tutorial card says it: the game's own keys read "hold an arrow, or A / D".</summary>
+    public static string SteerHint()
+    {
+        KeyCode l1 = Key(RideAction.SteerLeft, 0), r1 = Key(RideAction.SteerRight, 0);
+        KeyCode l2 = Key(RideAction.SteerLeft, 1), r2 = Key(RideAction.SteerRight, 1);
+        string first = l1 == KeyCode.LeftArrow && r1 == KeyCode.RightArrow ? "an arrow" : ShortName(l1) + " / " + ShortName(r1);
+        return l2 == KeyCode.None && r2 == KeyCode.None ? "hold " + first : $"hold {first}, or {ShortName(l2)} / {ShortName(r2)}";
+    }
+
     private sealed class ClassState
     {
         public readonly HashSet<string> logged = new(StringComparer.Ordinal);

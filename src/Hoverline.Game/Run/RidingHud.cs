@@ -90,9 +90,9 @@ public static class RidingHud
         panel.outlineWidth = 3f;
         panel.outlineColor = Palette.Accent;
         UiKit.Label(panel.transform, "Title", "HOW TO RIDE", new Place(UIAnchor.Top) { Y = -14f, Width = 520f, Height = 50f }, fontSize: 36f, color: Palette.Gold, bold: true);
-        Row(panel.transform, "Steer", -78f, ["arrow_left", "arrow"], "Steer", "hold an arrow, or A / D");
-        Row(panel.transform, "Jump", -148f, ["arrow_up"], "Jump", "swipe up, or Space");
-        Row(panel.transform, "Pause", -218f, ["pause"], "Pause", "the pause button, or Esc");
+        Row(panel.transform, "Steer", -78f, ["arrow_left", "arrow"], "Steer", KeyBindings.SteerHint());
+        Row(panel.transform, "Jump", -148f, ["arrow_up"], "Jump", "swipe up, or " + KeyBindings.ShortName(KeyBindings.Key(RideAction.Jump, 0)));
+        Row(panel.transform, "Pause", -218f, ["pause"], "Pause", "the pause button, or " + KeyBindings.ShortName(KeyBindings.Key(RideAction.Pause, 0)));
         panel.gameObject.AddComponent<RoadClearance>();
         panel.gameObject.SetActive(false);
         return panel.gameObject;
