@@ -14,7 +14,7 @@ public static class AllocBench
 {
     private const int Frames = 3000;
 
-    public static int Run(Report r, string[] args)
+    public static int Run(Report r)
     {
         long riding, menu;
         using (var host = Ride.Start(Ride.FreeMode))

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Hoverline.Backend.Raylib;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Input;

@@ -30,7 +30,7 @@ public static class IdleBench
         protected internal override void Update() => transform.Rotate(0, 90 * Time.deltaTime, 0);
     }
 
-    public static int Run(Report r, string[] args)
+    public static int Run(Report r)
     {
         using var host = new HeadlessHost(e => e.Scenes.Add("idle", _ =>
         {

@@ -24,7 +24,7 @@ public static class PhysicsBench
         protected internal override void OnCollisionEnter(Collision collision) => Contacts++;
     }
 
-    public static int Run(Report r, string[] args)
+    public static int Run(Report r)
     {
         using var host = new HeadlessHost(e => e.Scenes.Add("pile", _ => BuildPile())) { FrameTime = 0.02 };
         host.LoadScene("pile");

@@ -29,7 +29,7 @@ internal static class Ride
     public static void Register(GameEngine engine)
     {
         GameScenes.Register(engine);
-        engine.Scenes.Add(SceneName, Build);
+        engine.Scenes.Add(SceneName, _ => Build());
     }
 
     public static Dictionary<string, int> Prefs(int mode, int level) => new()
@@ -112,9 +112,9 @@ internal static class Ride
         host.Step();
     }
 
-    private static void Build(Scene scene)
+    private static void Build()
     {
-        RidingScene.Build(scene);
+        RidingScene.Build();
         GameManager? gm = null;
         foreach (var go in GameEngine.Current.Objects)
         {

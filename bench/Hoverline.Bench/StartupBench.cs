@@ -23,7 +23,7 @@ public static class StartupBench
     public const string ChildVerb = "--startup-child";
     private const int Starts = 7;
 
-    public static int Run(Report r, string[] args)
+    public static int Run(Report r)
     {
         if (!ChildProcess.CheckDisplay("startup")) return 3;
         var parts = new Dictionary<string, List<double>>();

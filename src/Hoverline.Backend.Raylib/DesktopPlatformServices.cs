@@ -1,7 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using Debug = Hoverline.Engine.Core.Debug;
-using Hoverline.Engine.Core;
 using Hoverline.Engine.Hosting;
 
 namespace Hoverline.Backend.Raylib;

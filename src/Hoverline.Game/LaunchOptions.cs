@@ -1,5 +1,3 @@
-using Hoverline.Engine.Hosting;
-
 namespace Hoverline.Game;
 
 /// <summary>

@@ -1,8 +1,6 @@
-using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Hoverline.Engine.Core;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Storage;
 using Hoverline.Game;

@@ -1,5 +1,4 @@
 using Hoverline.Engine.Audio;
-using Hoverline.Engine.Core;
 using Hoverline.Game.Menus;
 using Hoverline.Game.Run;
 using Hoverline.Platform.Calendar;

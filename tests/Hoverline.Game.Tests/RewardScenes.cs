@@ -3,7 +3,6 @@ using Hoverline.Engine.Storage;
 using Hoverline.Engine.UI;
 using Hoverline.Game.Menus;
 using Hoverline.Game.Run;
-using Hoverline.Game.Scenes;
 using Hoverline.Game.Ui;
 using Hoverline.Platform.Ads;
 

@@ -1,7 +1,5 @@
 using Hoverline.Engine.Audio;
-using Hoverline.Engine.Core;
 using Hoverline.Engine.UI;
-using Hoverline.Game.Content;
 using Hoverline.Game.Rider;
 using Hoverline.Game.Run;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Hoverline.Game.Tests.Reliability;
 
 namespace Hoverline.SoakTool;
 

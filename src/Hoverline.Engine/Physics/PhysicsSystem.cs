@@ -2,7 +2,6 @@ using Hoverline.Engine.Core;
 using Hoverline.Engine.Hosting;
 using Jitter2;
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -45,7 +44,6 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly List<Transform> _moved = new();
     private readonly List<Transform> _movedNow = new();
     internal readonly List<Collider> colliders = new();
-    internal readonly List<Collider2D> colliders2D = new();
     internal readonly Dictionary<ulong, ColliderShape> shapes = new();
     private readonly List<Rigidbody> _dirtyBodies = new();
     private readonly List<Collider> _dirtyColliders = new();

@@ -1,5 +1,4 @@
 using Hoverline.Engine.Core;
-using Hoverline.Engine.Hosting;
 
 namespace Hoverline.Engine.UI;
 

@@ -1,4 +1,3 @@
-using Hoverline.Engine.Core;
 using Hoverline.Engine.Hosting;
 
 namespace Hoverline.Engine.UI;

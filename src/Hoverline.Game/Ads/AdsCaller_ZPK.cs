@@ -22,7 +22,6 @@ public partial class AdsCaller_ZPK : Behaviour
     public AdLocation adLocation;
     public int count;
     public bool isMainMenuEnd;
-    public bool isMainMenuStart;
     public bool isGameLoopEnd;
     public bool isStatic;
 
@@ -122,7 +121,6 @@ public partial class AdsCaller_ZPK : Behaviour
     private void SetFlags(bool mainMenuEnd, bool gameLoopEnd, bool isStaticFlag)
     {
         isMainMenuEnd = mainMenuEnd;
-        isMainMenuStart = false;
         isGameLoopEnd = gameLoopEnd;
         isStatic = isStaticFlag;
     }

@@ -24,8 +24,11 @@ public static class TrackBuilder
     /// <summary>Half the rise of a tilted stretch from its near end to its far end.</summary>
     public const float JointStep = 0.03f;
 
-    /// <summary>Builds the stretch from <paramref name="z0"/> to <paramref name="z1"/> (local to <paramref name="parent"/>).</summary>
-    /// <param name="joined">Another stretch follows this one end to end: tilt it so the joints step down.</param>
+    /// <summary>
+    /// Builds the stretch from <paramref name="z0"/> to <paramref name="z1"/> (local to <paramref name="parent"/>),
+    /// dressed in <paramref name="theme"/> with scenery placed from <paramref name="seed"/>. With
+    /// <paramref name="joined"/> another stretch follows this one end to end, so it is tilted for the joints to step down.
+    /// </summary>
     public static GameObject Build(Transform parent, float z0, float z1, TrackTheme theme, int seed, bool joined = false)
     {
         var root = new GameObject("Track", parent);

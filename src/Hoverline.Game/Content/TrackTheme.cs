@@ -1,4 +1,3 @@
-using Hoverline.Engine.Rendering;
 using Color = Hoverline.Engine.Rendering.Color;
 
 namespace Hoverline.Game.Content;

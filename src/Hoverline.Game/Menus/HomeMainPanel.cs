@@ -1,5 +1,4 @@
 using Hoverline.Engine.UI;
-using Hoverline.Game.Run;
 using Hoverline.Game.Ui;
 using Hoverline.Platform.Calendar;
 using Color = Hoverline.Engine.Rendering.Color;

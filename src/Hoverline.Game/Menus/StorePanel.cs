@@ -1,4 +1,3 @@
-using Hoverline.Engine.Rendering;
 using Hoverline.Engine.UI;
 using Hoverline.Game.Content;
 using Hoverline.Game.Run;

@@ -17,6 +17,7 @@ public static class WheelPanel
 {
     private const float WheelSize = 440f;
 
+    /// <param name="canvas">The canvas the wheel's overlay is built on.</param>
     /// <param name="prizes">Coins of the eight segments; the wheel's own defaults when null.</param>
     public static SpinWheel Build(Transform canvas, int[]? prizes = null)
     {

@@ -1,7 +1,6 @@
 using Hoverline.Game.Content;
 using Hoverline.Game.Ui;
 using System.Collections;
-using System.Globalization;
 using Hoverline.Engine.Input;
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.UI;
@@ -194,17 +193,6 @@ public partial class GameManager : Behaviour
             Preferences.SetInt(PrefKeys.CurrentLevel, currentLevel);
         }
         SceneManager.LoadScene(SceneManager.GetActiveScene().name);
-    }
-
-    private IEnumerator CoinsCounter()
-    {
-        for (int i = 0; i < 50; i++)
-        {
-            coins = CoinPurse.Add(coins, 2);
-            coinsTextGameplay.SetNumber(coins);
-            yield return waitTemp;
-        }
-        Preferences.SetInt(PrefKeys.Coins, coins);
     }
 
     // A ride is what the pause button is shown for: after "Go", before the end, not paused.

@@ -27,7 +27,7 @@ public static class AdTrialScene
         "ShowVendorAds", "ShowVendorRewardedAd", "ShowRewardedAd", "ShowVungle",
     ];
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
         SoundManagerObject.Build();
         AdsManagerObject.Build();

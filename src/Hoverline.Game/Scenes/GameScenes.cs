@@ -1,5 +1,4 @@
 using Hoverline.Engine.Hosting;
-using Hoverline.Game.Ads;
 
 namespace Hoverline.Game.Scenes;
 
@@ -11,11 +10,11 @@ public static class GameScenes
 
     public static void Register(GameEngine engine)
     {
-        engine.Scenes.Add(Splash, SplashScene.Build);
-        engine.Scenes.Add(Home, HomeScene.Build);
-        engine.Scenes.Add(RidingScene.Name, RidingScene.Build);
-        engine.Scenes.Add(ShowcaseScene.Name, ShowcaseScene.Build);
-        engine.Scenes.Add(MockupScene.Name, MockupScene.Build);
-        engine.Scenes.Add(AdTrialScene.Name, AdTrialScene.Build);
+        engine.Scenes.Add(Splash, _ => SplashScene.Build());
+        engine.Scenes.Add(Home, _ => HomeScene.Build());
+        engine.Scenes.Add(RidingScene.Name, _ => RidingScene.Build());
+        engine.Scenes.Add(ShowcaseScene.Name, _ => ShowcaseScene.Build());
+        engine.Scenes.Add(MockupScene.Name, _ => MockupScene.Build());
+        engine.Scenes.Add(AdTrialScene.Name, _ => AdTrialScene.Build());
     }
 }

@@ -21,7 +21,7 @@ public static class HomeScene
     public const int CoinsOrder = 15;
     public const int TopOrder = 20;
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
         SoundManagerObject.Build();
         // First: the panels' ad sequencers wake with the scene and need the probe registered.

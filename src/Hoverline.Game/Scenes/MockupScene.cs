@@ -16,7 +16,7 @@ public static class MockupScene
 {
     public const string Name = "GamePlay";
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
         SoundManagerObject.Build();
         var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();

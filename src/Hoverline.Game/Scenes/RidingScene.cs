@@ -29,7 +29,7 @@ public static class RidingScene
     public const float FogEnd = 160f;
     public const float FarClip = 220f;
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
         SoundManagerObject.Build();
 

@@ -13,7 +13,7 @@ public static class ShowcaseScene
 {
     public const string Name = "showcase";
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
         SoundManagerObject.Build();
 

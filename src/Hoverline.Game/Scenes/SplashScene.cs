@@ -9,7 +9,7 @@ namespace Hoverline.Game.Scenes;
 /// <summary>The splash: the game's title over a board turning on its stand, then the menu after a short delay.</summary>
 public static class SplashScene
 {
-    public static void Build(Scene scene)
+    public static void Build()
     {
         SoundManagerObject.Build();
 

@@ -1,4 +1,3 @@
-using Hoverline.Engine.Rendering;
 using Hoverline.Engine.UI;
 using Color = Hoverline.Engine.Rendering.Color;
 

@@ -4,9 +4,8 @@ namespace Hoverline.Platform.Ads;
 
 /// <summary>
 /// Sandbox of the Chartboost client: interstitials cached and shown at named locations, and the
-/// client's delegate events, raised from the frame loop. The sandbox serves interstitials only; the
-/// more-apps, rewarded-video and in-play events exist for listeners to subscribe to and are never
-/// raised here.
+/// client's interstitial events, raised from the frame loop. The sandbox serves interstitials only,
+/// so the client has no more-apps, rewarded-video or in-play events.
 /// </summary>
 public sealed class ChartboostClient
 {
@@ -30,25 +29,6 @@ public sealed class ChartboostClient
     public event Action<string>? didCacheInterstitial;
     public event Func<string, bool>? shouldDisplayInterstitial;
     public event Action<string>? didDisplayInterstitial;
-    public event Action<string, ChartboostImpressionError>? didFailToLoadMoreApps { add { } remove { } }
-    public event Action<string>? didDismissMoreApps { add { } remove { } }
-    public event Action<string>? didCloseMoreApps { add { } remove { } }
-    public event Action<string>? didClickMoreApps { add { } remove { } }
-    public event Action<string>? didCacheMoreApps { add { } remove { } }
-    public event Func<string, bool>? shouldDisplayMoreApps { add { } remove { } }
-    public event Action<string>? didDisplayMoreApps { add { } remove { } }
-    public event Action<string, ChartboostClickError>? didFailToRecordClick { add { } remove { } }
-    public event Action<string, ChartboostImpressionError>? didFailToLoadRewardedVideo { add { } remove { } }
-    public event Action<string>? didDismissRewardedVideo { add { } remove { } }
-    public event Action<string>? didCloseRewardedVideo { add { } remove { } }
-    public event Action<string>? didClickRewardedVideo { add { } remove { } }
-    public event Action<string>? didCacheRewardedVideo { add { } remove { } }
-    public event Func<string, bool>? shouldDisplayRewardedVideo { add { } remove { } }
-    public event Action<string, int>? didCompleteRewardedVideo { add { } remove { } }
-    public event Action<string>? didDisplayRewardedVideo { add { } remove { } }
-    public event Action<string>? didCacheInPlay { add { } remove { } }
-    public event Action<string, ChartboostImpressionError>? didFailToLoadInPlay { add { } remove { } }
-    public event Action? didPauseClickForConfirmation { add { } remove { } }
 
     public bool HasInterstitial(string location) => location is not null && _cached.Contains(location) && _sandbox.Online;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hoverline.Engine.Core;
-using Hoverline.Engine.Rendering;
 using Hoverline.Engine.UI;
 using Color = Hoverline.Engine.Rendering.Color;
 

@@ -11,7 +11,8 @@ public class TimingTests
         public int FixedSteps;
         public int Calls;
         protected internal override void FixedUpdate() => FixedSteps++;
-        private void Ping() => Calls++;
+        // Called by name through Invoke.
+        public void Ping() => Calls++;
     }
 
     private static IEnumerator Steps(List<string> log, object? wait, int count = 3)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hoverline.Engine.Core;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Rendering;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Hoverline.Engine.Storage;
 
 namespace Hoverline.Engine.Tests.Storage;

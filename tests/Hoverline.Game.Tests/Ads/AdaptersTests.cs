@@ -2,7 +2,6 @@ using Hoverline.Engine.Audio;
 using Hoverline.Engine.Core;
 using Hoverline.Game.Ads;
 using Hoverline.Game.Run;
-using Hoverline.Game.Scenes;
 using Hoverline.Platform.Ads;
 using Hoverline.Platform.Network;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Hoverline.Backend.Raylib;
-using Hoverline.Engine.Audio;
 using Hoverline.Engine.Core;
 using Hoverline.Game.Content;
 using Hoverline.Game.Tests.Reliability;

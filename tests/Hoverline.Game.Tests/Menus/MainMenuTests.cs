@@ -2,9 +2,7 @@ using Hoverline.Engine.Audio;
 using Hoverline.Engine.Core;
 using Hoverline.Engine.Input;
 using Hoverline.Engine.Storage;
-using Hoverline.Engine.UI;
 using Hoverline.Game.Run;
-using Hoverline.Platform.Calendar;
 using Hoverline.Platform.Settings;
 
 namespace Hoverline.Game.Tests.Menus;

@@ -1,4 +1,3 @@
-using Hoverline.Engine.Core;
 using Hoverline.Game.Menus;
 using Hoverline.Game.Run;
 

@@ -7,7 +7,6 @@ using Hoverline.Game.Content;
 using Hoverline.Game.Run;
 using Hoverline.Game.Scenes;
 using Hoverline.Platform.Ads;
-using Hoverline.Platform.Calendar;
 using Hoverline.Platform.RemoteSettings;
 
 namespace Hoverline.Game.Tests.Reliability;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hoverline.Engine.Core;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Input;
 using Hoverline.Engine.UI;

@@ -3,6 +3,7 @@ namespace Hoverline.Game.Content.Pieces;
 /// <summary>Puts one checked piece of a level (or of a free-ride segment) onto the track.</summary>
 public static class PiecePlacer
 {
+    /// <param name="p">The piece as the level file describes it.</param>
     /// <param name="parent">What the piece hangs under; its coordinates are local to it.</param>
     /// <param name="coins">The group new coins join; null gives each coin piece a spinning group of its own.</param>
     /// <param name="number">The piece's number, which picks a vehicle's paint.</param>
