@@ -14,7 +14,7 @@ public static class Program
         ("physics", "cost of a physics step with 200 bodies", (r, _) => PhysicsBench.Run(r)),
         ("scene-alloc", "managed bytes per frame of the showcase and menu scenes, headless", SceneAllocBench.Run),
         ("alloc", "managed bytes per frame of steady riding and of the menu", (r, _) => AllocBench.Run(r)),
-        ("sim", "headless riding speed: 10 min of free mode and the longest level, autopilot", (r, _) => SimBench.Run(r)),
+        ("sim", "headless riding speed: 10 min of free mode and the longest level, autopilot", SimBench.Run),
         ("frame", "frame time in a window per quality preset, against a bare raylib loop (needs a display)", FrameBench.Run),
         ("levels", "the level analyser's table over every level and the free ride; fails on an unfair level", LevelsBench.Run),
         ("startup", "process start to first presented frame and peak working set, against a bare window (needs a display)", (r, _) => StartupBench.Run(r)),

@@ -28,7 +28,7 @@ public static class SimBench
         public double Speed => SimSeconds / WallSeconds;
     }
 
-    public static int Run(Report r)
+    public static int Run(Report r, string[] args)
     {
         int level = Ride.LongestLevel(out float length);
         // --by-type: also the cost of each behaviour and system by type (the clock reads make it slower).

@@ -8,7 +8,7 @@ using Color = Hoverline.Engine.Rendering.Color;
 namespace Hoverline.Game.Menus;
 
 /// <summary>
-/// The settings panel's pages beside the game's own settings: "SOUND & SCREEN" (music and effects
+/// The settings panel's pages beside the game's own settings: "SOUND &amp; SCREEN" (music and effects
 /// volume, window or borderless full screen, window size, vsync, frame cap) and "KEYS" (two keys for
 /// each riding action, rebound by pressing the new key; the gamepad's buttons beside them; reset).
 /// Each change is stored in the desktop settings file and takes effect at once. While a key slot

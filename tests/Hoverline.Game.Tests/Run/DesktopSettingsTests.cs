@@ -1,5 +1,4 @@
 using Hoverline.Engine.Audio;
-using Hoverline.Engine.Core;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Input;
 using Hoverline.Engine.Storage;
