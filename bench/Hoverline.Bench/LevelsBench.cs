@@ -8,7 +8,7 @@ namespace Hoverline.Bench;
 /// </summary>
 public static class LevelsBench
 {
-    public static int Run(Report report, string[] args)
+    public static int Run(Report report)
     {
         var all = LevelAnalyser.AnalyseShipped();
         Console.Write(LevelReport.Table(all));

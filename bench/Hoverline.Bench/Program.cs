@@ -16,7 +16,7 @@ public static class Program
         ("alloc", "managed bytes per frame of steady riding and of the menu", (r, _) => AllocBench.Run(r)),
         ("sim", "headless riding speed: 10 min of free mode and the longest level, autopilot", SimBench.Run),
         ("frame", "frame time in a window per quality preset, against a bare raylib loop (needs a display)", FrameBench.Run),
-        ("levels", "the level analyser's table over every level and the free ride; fails on an unfair level", LevelsBench.Run),
+        ("levels", "the level analyser's table over every level and the free ride; fails on an unfair level", (r, _) => LevelsBench.Run(r)),
         ("startup", "process start to first presented frame and peak working set, against a bare window (needs a display)", (r, _) => StartupBench.Run(r)),
     };
 

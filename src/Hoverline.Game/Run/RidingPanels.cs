@@ -114,7 +114,6 @@ public static class RidingPanels
         gm.spinWheel = root;
     }
 
-    /// <summary>A coin icon and, beside it, the label named <paramref name="name"/>.</summary>
     /// <summary>The free ride's run and best lines, hidden until a free ride records its crash.</summary>
     private static void BuildFreeRideLines(Transform box, GameManager gm)
     {
@@ -133,6 +132,7 @@ public static class RidingPanels
         gm.freeRideResults = results;
     }
 
+    /// <summary>A coin icon and, beside it, the label named <paramref name="name"/>.</summary>
     private static Text CoinLine(Transform parent, string name, float y, string text, Color color)
     {
         var line = new GameObject(name + "Line", parent);

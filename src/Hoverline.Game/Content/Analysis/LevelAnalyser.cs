@@ -33,7 +33,8 @@ public static class LevelAnalyser
     public const float HardestWindow = 0.35f;
 
     private const float RowGap = 2f;
-    private const int Open = 0, Jump = 1, Closed = 2;
+    // A block's status; 0, the default, is open road.
+    private const int Jump = 1, Closed = 2;
 
     /// <summary>The shortest fair reaction window on level <paramref name="number"/> (1 to 14); the free ride counts as level 1.</summary>
     public static float WindowFor(int number)

@@ -1,4 +1,3 @@
-using Hoverline.Engine.Core;
 using Hoverline.Engine.Rendering;
 using Hoverline.Game.Rider;
 using Hoverline.Game.Scenes;
