@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Hoverline.Engine.Core;
 
@@ -20,16 +21,25 @@ internal static class BehaviourStepsCache
     // Facts about types, the same for every engine: safe to share between engines on other threads.
     private static readonly ConcurrentDictionary<Type, BehaviourSteps> s_byType = new();
 
-    public static BehaviourSteps Of(Type type) => s_byType.GetOrAdd(type, static t =>
-    {
-        var steps = BehaviourSteps.None;
-        if (Overrides(t, nameof(Behaviour.FixedUpdate))) steps |= BehaviourSteps.Fixed;
-        if (Overrides(t, nameof(Behaviour.Update))) steps |= BehaviourSteps.Frame;
-        if (Overrides(t, nameof(Behaviour.LateUpdate))) steps |= BehaviourSteps.Late;
-        return steps;
-    });
+    /// <summary>The steps of <paramref name="behaviour"/>'s own type.</summary>
+    public static BehaviourSteps Of(Behaviour behaviour) => Of(behaviour.GetType());
 
-    private static bool Overrides(Type type, string name)
+    public static BehaviourSteps Of([DynamicallyAccessedMembers(MessageTarget.Kept)] Type type)
+    {
+        if (s_byType.TryGetValue(type, out var known)) return known;
+        var steps = BehaviourSteps.None;
+        if (Overrides(type, nameof(Behaviour.FixedUpdate))) steps |= BehaviourSteps.Fixed;
+        if (Overrides(type, nameof(Behaviour.Update))) steps |= BehaviourSteps.Frame;
+        if (Overrides(type, nameof(Behaviour.LateUpdate))) steps |= BehaviourSteps.Late;
+        s_byType.TryAdd(type, steps);
+        return steps;
+    }
+
+    // Every class between a behaviour type and Behaviour carries Behaviour's annotation, so a
+    // trimmed or natively compiled build keeps the methods of each class this walk looks at.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Behaviour is annotated with MessageTarget.Kept; its subclasses inherit it.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Behaviour is annotated with MessageTarget.Kept; its subclasses inherit it.")]
+    private static bool Overrides([DynamicallyAccessedMembers(MessageTarget.Kept)] Type type, string name)
     {
         const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)

@@ -436,7 +436,7 @@ public sealed class GameEngine : IDisposable
         if (c is Behaviour b)
         {
             _behaviours.Add(b);
-            var steps = BehaviourStepsCache.Of(b.GetType());
+            var steps = BehaviourStepsCache.Of(b);
             if ((steps & BehaviourSteps.Fixed) != 0) _fixedUpdaters.Add(b);
             if ((steps & BehaviourSteps.Frame) != 0) _updaters.Add(b);
             if ((steps & BehaviourSteps.Late) != 0) _lateUpdaters.Add(b);
