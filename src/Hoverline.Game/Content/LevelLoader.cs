@@ -50,6 +50,9 @@ public static class LevelLoader
     public static string PathOf(int index) =>
         Path.Combine(LevelsFolder, "level" + (index + 1).ToString("00", CultureInfo.InvariantCulture) + ".json");
 
+    /// <summary>The board level <paramref name="index"/> suggests; the first board when its file cannot be used.</summary>
+    public static int SuggestedBoard(int index) => TryLoad(PathOf(index), out var level, out _) ? level.board : 0;
+
     /// <summary>Reads and checks a level file; on failure <paramref name="error"/> says what is wrong and where.</summary>
     public static bool TryLoad(string path, out LevelData level, out string error)
     {

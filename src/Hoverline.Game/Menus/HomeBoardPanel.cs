@@ -24,6 +24,17 @@ public static class HomeBoardPanel
         nameText = UiKit.Label(t, "BoardName", BoardCatalog.Boards[0].name, new Place(UIAnchor.Top) { Y = -92f, Width = 700f, Height = 54f }, fontSize: 40f, color: Palette.Gold, bold: true);
         scope.cancelButton = HomeUi.IconButton(t, "BoardBackButton", new Place(UIAnchor.TopLeft) { X = 30f, Y = -30f, Size = 80f }, color: Palette.Primary, glyph: "\u2190", onClick: vs.Back, clicks: true);
 
+        vs.statusText = UiKit.Label(t, "BoardStatus", "RIDING", new Place(UIAnchor.Top) { Y = -140f, Width = 400f, Height = 40f }, fontSize: 30f, color: Palette.Gold, bold: true);
+        // One mark per board: gold for the one ridden, green for the others owned, grey for locked; the one on display is larger.
+        int count = BoardCatalog.Count;
+        vs.boardMarks = new Image[count];
+        for (int i = 0; i < count; i++)
+        {
+            var mark = UiKit.Icon(t, "BoardMark" + i, "circle", new Place(UIAnchor.Bottom) { X = (i - (count - 1) * 0.5f) * 34f, Y = 172f, Size = 18f }, color: Palette.Grey);
+            mark.raycastTarget = false;
+            vs.boardMarks[i] = mark;
+        }
+
         var prev = HomeUi.IconButton(t, "PrevButton", new Place(UIAnchor.Center) { X = -250f, Y = 10f, Size = 96f }, color: Palette.Primary, glyph: "\u25C0", onClick: vs.Previous, clicks: true);
         var next = HomeUi.IconButton(t, "NextButton", new Place(UIAnchor.Center) { X = 250f, Y = 10f, Size = 96f }, color: Palette.Primary, glyph: "\u25B6", onClick: vs.Next, clicks: true);
 

@@ -6,8 +6,9 @@ using Color = Hoverline.Engine.Rendering.Color;
 namespace Hoverline.Game.Menus;
 
 /// <summary>
-/// The level panel: fourteen level buttons in two rows of seven, each with its number (child 0,
-/// shown while open) and a lock (child 1, shown while locked), and back.
+/// The level panel: fourteen opaque level buttons in two rows of seven, each with its number and the
+/// board the level suggests (child 0, shown while open) or a lock over its number (child 1, shown while
+/// locked), and back.
 /// </summary>
 public static class HomeLevelPanel
 {
@@ -35,13 +36,19 @@ public static class HomeLevelPanel
             image.cornerRadius = 30f;
             image.outlineWidth = 4f;
             image.outlineColor = new Color(1f, 1f, 1f, 0.4f);
+            // A locked tile is greyed, not see-through.
+            var colors = button.colors;
+            colors.disabledColor = new Color(0.42f, 0.44f, 0.50f, 1f);
+            button.colors = colors;
 
             var open = HomeUi.Group(button.transform, "Open");
             UiKit.Label(open.transform, "Number", (i + 1).ToString(), new Place(UIAnchor.Center) { Y = 8f, Width = 120f, Height = 80f }, fontSize: 64f, color: Palette.Text, bold: true);
-            UiKit.Label(open.transform, "Caption", "LEVEL", new Place(UIAnchor.Bottom) { Y = 10f, Width = 120f, Height = 28f }, fontSize: 20f, color: Palette.Gold, bold: true);
+            string board = BoardCatalog.Boards[LevelLoader.SuggestedBoard(i)].name;
+            UiKit.Label(open.transform, "Caption", board.ToUpperInvariant(), new Place(UIAnchor.Bottom) { Y = 10f, Width = 126f, Height = 28f }, fontSize: 18f, color: Palette.Gold, bold: true);
 
-            var locked = UiKit.Icon(button.transform, "Lock", "circle", new Place(UIAnchor.Center) { Size = 96f }, color: new Color(0f, 0f, 0f, 0.5f));
-            UiKit.Icon(locked.transform, "LockIcon", "lock", new Place(UIAnchor.Center) { Size = 60f }, color: Palette.TextDim);
+            var locked = UiKit.Icon(button.transform, "Lock", "circle", new Place(UIAnchor.Center) { Y = 16f, Size = 80f }, color: new Color(0f, 0f, 0f, 0.5f));
+            UiKit.Icon(locked.transform, "LockIcon", "lock", new Place(UIAnchor.Center) { Size = 50f }, color: Palette.TextDim);
+            UiKit.Label(locked.transform, "Number", (i + 1).ToString(), new Place(UIAnchor.Bottom) { Y = -46f, Width = 100f, Height = 40f }, fontSize: 34f, color: Palette.TextDim, bold: true);
             ls.levelButtons[i] = button;
         }
         // Locked levels are not interactable, so the focus starts on the first open one and skips the rest.

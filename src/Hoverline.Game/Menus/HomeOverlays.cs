@@ -49,6 +49,20 @@ public static class HomeOverlays
         return panel;
     }
 
+    /// <summary>The question before an expensive purchase; no is the answer to a stray Escape.</summary>
+    public static GameObject ConfirmPurchase(Transform overlays, VehicleSelection boards)
+    {
+        var card = HomeUi.Overlay(overlays, "ConfirmPurchasePanel", "BUY THIS BOARD?", 680f, 360f, out var panel);
+        var c = card.transform;
+        boards.confirmText = UiKit.Label(c, "ConfirmText", "", new Place(UIAnchor.Center) { Y = 20f, Width = 600f, Height = 110f }, fontSize: 32f, color: Palette.Text);
+        HomeUi.PillButton(c, "ConfirmBuyButton", "BUY", new Place(UIAnchor.Bottom) { X = -140f, Y = 30f, Width = 220f, Height = 78f }, color: Palette.Good, onClick: boards.ConfirmPurchase, sprite: "coin", fontSize: 32f, clicks: true);
+        var no = HomeUi.PillButton(c, "CancelBuyButton", "NO", new Place(UIAnchor.Bottom) { X = 140f, Y = 30f, Width = 200f, Height = 78f }, color: Palette.Primary, onClick: boards.CancelPurchase, clicks: true);
+        var scope = panel.GetComponent<FocusScope>()!.StartOn(no);
+        scope.cancelButton = no;
+        boards.confirmPanel = panel;
+        return panel;
+    }
+
     public static GameObject Loading(Transform top)
     {
         var panel = UiKit.Backdrop(top, "LoadingPanel", new Color(0.05f, 0.07f, 0.15f, 1f)).gameObject;

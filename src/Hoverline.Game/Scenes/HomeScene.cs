@@ -67,6 +67,7 @@ public static class HomeScene
         boards.gameObject.AddComponent<AdsCaller_ZPK>().adLocation = AdsCaller_ZPK.AdLocation.Selection;
 
         var notEnough = HomeOverlays.NotEnoughCash(overlays, boards);
+        HomeOverlays.ConfirmPurchase(overlays, boards);
         menu.storePanel = StorePanel.Build(overlays).gameObject;
 
         boards.modeSelectionPanel = menu.modePanel;

@@ -45,6 +45,11 @@ public class KeyboardJourneyTests
         // Board 2 is for sale: the focus stays on the arrow, and down goes to BUY.
         pad.Move("BuyButton", pad.Down);
         pad.Press();
+        // Half the balance is asked about first; the question starts on NO, and left goes to BUY.
+        Assert.True(game.Shown("ConfirmPurchasePanel"));
+        Assert.Equal("CancelBuyButton", pad.Focused);
+        pad.Move("ConfirmBuyButton", pad.Left);
+        pad.Press();
         int price = BoardCatalog.Boards[1].price;
         Assert.Equal(1000 - price, game.Int(PrefKeys.Coins));
         Assert.Equal(1, game.Int(PrefKeys.Vehicle(1)));

@@ -32,6 +32,27 @@ public class LevelSelectionTests
     }
 
     [Fact]
+    public void Every_tile_shows_its_number_open_or_locked_is_opaque_and_names_its_suggested_board()
+    {
+        using var game = Menu.Home((PrefKeys.LevelsUnlocked, 2));
+        game.ToLevels();
+        var buttons = game.Get<LevelSelection>().levelButtons;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var shown = buttons[i].transform.GetChild(i <= 2 ? 0 : 1);
+            var number = shown.GetComponentsInChildren<Engine.UI.Text>().Single(t => t.name == "Number");
+            Assert.Equal((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), number.text);
+            Assert.True(number.gameObject.activeInHierarchy);
+            var tint = buttons[i].interactable ? buttons[i].colors.normalColor : buttons[i].colors.disabledColor;
+            Assert.Equal(1f, tint.a);
+            Assert.Equal(1f, buttons[i].GetComponent<Engine.UI.Image>()!.color.a);
+        }
+        var caption = buttons[0].transform.GetChild(0).GetComponentsInChildren<Engine.UI.Text>().Single(t => t.name == "Caption");
+        Assert.Equal(Game.Content.BoardCatalog.Boards[Game.Content.LevelLoader.SuggestedBoard(0)].name.ToUpperInvariant(), caption.text);
+        Assert.Equal("NEON GLIDE", buttons[4].transform.GetChild(0).GetComponentsInChildren<Engine.UI.Text>(true).Single(t => t.name == "Caption").text);
+    }
+
+    [Fact]
     public void A_claimed_level_achievement_is_never_flagged_again()
     {
         using var game = Menu.Home((PrefKeys.LevelsUnlocked, 24), (PrefKeys.AchievementClaimed(4), 1), (PrefKeys.AchievementClaimed(6), 2));

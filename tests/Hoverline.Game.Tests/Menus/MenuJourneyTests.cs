@@ -58,6 +58,7 @@ public class MenuJourneyTests
         game.Click("FreeRideButton");
         game.Click("NextButton");
         game.Click("BuyButton");
+        game.Click("ConfirmBuyButton");
         game.Click("SelectButton");
         game.Step();
 

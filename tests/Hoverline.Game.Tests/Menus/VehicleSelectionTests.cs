@@ -1,6 +1,7 @@
 using Hoverline.Engine.Core;
 using Hoverline.Engine.UI;
 using Hoverline.Game.Content;
+using Hoverline.Game.Ui;
 using Hoverline.Game.Menus;
 using Hoverline.Game.Run;
 using Hoverline.Game.Scenes;
@@ -89,6 +90,9 @@ public class VehicleSelectionTests
         game.Click("NextButton");
         int purchases = game.Plays(SoundManager.instance.purchaseClip);
         game.Click("BuyButton");
+        // The whole balance is more than a tenth of it: the purchase is asked about first.
+        Assert.True(game.Shown("ConfirmPurchasePanel"));
+        game.Click("ConfirmBuyButton");
 
         Assert.Equal(0, game.Int(PrefKeys.Coins, -1));
         Assert.Equal(1, game.Int(PrefKeys.Vehicle(1)));
@@ -119,6 +123,7 @@ public class VehicleSelectionTests
         game.Host.Preferences.SetInt(PrefKeys.Coins, game.Int(PrefKeys.Coins) + 200);
         game.Click("StoreCloseButton");
         game.Click("BuyButton");
+        game.Click("ConfirmBuyButton");
 
         Assert.Equal(199, game.Int(PrefKeys.Coins));
         Assert.Equal(1, game.Int(PrefKeys.Vehicle(2)));
@@ -139,6 +144,58 @@ public class VehicleSelectionTests
         Assert.Equal(1, game.Int(PrefKeys.Vehicle(board)));
         Assert.Equal(flagged, game.HasKey(PrefKeys.AchievementAvailable(2)));
         if (flagged) Assert.Equal(1, game.Int(PrefKeys.AchievementAvailable(2)));
+    }
+
+    [Theory]
+    // Balance, board, whether the purchase is asked about: over a tenth of the balance or over 5000.
+    [InlineData(100000, 4, false)]
+    [InlineData(100000, 6, true)]
+    [InlineData(20000, 4, true)]
+    [InlineData(30000, 4, false)]
+    public void An_expensive_purchase_asks_first_and_no_leaves_everything_as_it_was(int balance, int board, bool asks)
+    {
+        using var game = Menu.Home((PrefKeys.Coins, balance));
+        game.ToBoards();
+        BrowseTo(game, board);
+        game.Click("BuyButton");
+        Assert.Equal(asks, game.Shown("ConfirmPurchasePanel"));
+        if (asks)
+        {
+            Assert.Contains(BoardCatalog.Boards[board].name, game.TextOf("ConfirmText"));
+            game.Click("CancelBuyButton");
+            Assert.False(game.Shown("ConfirmPurchasePanel"));
+            Assert.Equal(balance, game.Int(PrefKeys.Coins));
+            Assert.False(game.HasKey(PrefKeys.Vehicle(board)));
+            Assert.True(game.Shown("BuyButton"));
+            game.Click("BuyButton");
+            game.Click("ConfirmBuyButton");
+        }
+        Assert.Equal(balance - BoardCatalog.Boards[board].price, game.Int(PrefKeys.Coins));
+        Assert.Equal(1, game.Int(PrefKeys.Vehicle(board)));
+        Assert.Equal("OWNED", game.TextOf("BoardStatus"));
+    }
+
+    [Fact]
+    public void The_panel_opens_on_the_ridden_board_and_marks_the_owned_and_the_ridden_ones()
+    {
+        using var game = Menu.Home((PrefKeys.Vehicle(3), 1), (PrefKeys.Vehicle(5), 1), (PrefKeys.CurrentVehicle, 3));
+        game.ToBoards();
+        var vs = game.Get<VehicleSelection>();
+        Assert.Equal(3, vs.currentVehicle);
+        Assert.Equal(BoardCatalog.Boards[3].name, game.TextOf("BoardName"));
+        Assert.Equal("RIDING", game.TextOf("BoardStatus"));
+        Assert.True(game.Shown("SelectButton"));
+        Assert.True(game.Shown("PrevButton"));
+        Assert.Equal(Palette.Gold, vs.boardMarks[3].color);
+        Assert.Equal(Palette.Good, vs.boardMarks[0].color);
+        Assert.Equal(Palette.Good, vs.boardMarks[5].color);
+        Assert.Equal(Palette.Grey, vs.boardMarks[4].color);
+        Assert.True(vs.boardMarks[3].transform.localScale.X > vs.boardMarks[5].transform.localScale.X);
+        game.Click("NextButton");
+        Assert.Equal("LOCKED", game.TextOf("BoardStatus"));
+        game.Click("NextButton");
+        Assert.Equal("OWNED", game.TextOf("BoardStatus"));
+        Assert.True(vs.boardMarks[5].transform.localScale.X > vs.boardMarks[3].transform.localScale.X);
     }
 
     [Fact]

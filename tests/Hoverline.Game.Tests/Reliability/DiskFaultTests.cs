@@ -32,6 +32,7 @@ public sealed class DiskFaultTests
         hands.Click("FreeRideButton");
         hands.Click("NextButton");
         Assert.True(hands.Click("BuyButton"));
+        hands.Click("ConfirmBuyButton");
         string file = game.Host.Preferences.FilePath!;
         Assert.True(File.Exists(file + ".bak"));
 
@@ -64,6 +65,7 @@ public sealed class DiskFaultTests
         // The panel is still on the board bought last: the next one along.
         hands.Click("NextButton");
         Assert.True(hands.Click("BuyButton"));
+        hands.Click("ConfirmBuyButton");
         hands.Step(30);
 
         // Playing on with the values in memory.

@@ -101,6 +101,8 @@ public sealed class ScriptedSession(Hands hands, int seed)
         for (int i = _random.Range(0, 5); i > 0; i--) hands.Click("NextButton");
         if (hands.Click("BuyButton"))
         {
+            // An expensive board is asked about first: this player says yes.
+            hands.Click("ConfirmBuyButton");
             if (!hands.Click("NotEnoughOkButton")) Purchases++;
         }
         for (int i = 0; i < 12 && hands.Shown("SelectButton") is null; i++) hands.Click("PrevButton");
