@@ -98,6 +98,8 @@ public sealed class ScriptedSession(Hands hands, int seed)
         if (!hands.Click("PlayButton")) return;
         bool levels = _random.Range(0, 2) == 0;
         hands.Click(levels ? "LevelModeButton" : "FreeRideButton");
+        // The panel opens on the board ridden last: walk back to the first, then on to a random one.
+        for (int i = 0; i < 12 && hands.Click("PrevButton"); i++) { }
         for (int i = _random.Range(0, 5); i > 0; i--) hands.Click("NextButton");
         if (hands.Click("BuyButton"))
         {
