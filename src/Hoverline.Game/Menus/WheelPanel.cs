@@ -67,9 +67,13 @@ public static class WheelPanel
     /// <summary>
     /// The riding scene's offer: a rewarded video whose reward opens the wheel (reward kind 1).
     /// </summary>
-    public static Button BuildOffer(Transform parent, UIAnchor anchor, float x, float y)
+    public static Button BuildOffer(Transform parent, UIAnchor anchor, float x, float y) =>
+        BuildOffer(parent, "SpinOfferButton", new Place(anchor) { X = x, Y = y, Width = 330f, Height = 76f });
+
+    /// <summary>The offer named <paramref name="name"/> at <paramref name="place"/>.</summary>
+    public static Button BuildOffer(Transform parent, string name, Place place)
     {
-        return HomeUi.PillButton(parent, "SpinOfferButton", "Spin the Wheel", new Place(anchor) { X = x, Y = y, Width = 330f, Height = 76f }, Palette.Accent, () =>
+        return HomeUi.PillButton(parent, name, "Spin the Wheel", place, Palette.Accent, () =>
         {
             if (GameManager.instance) GameManager.instance.ShowRewardedAd(1);
         }, sprite: "wheel", fontSize: 28f);

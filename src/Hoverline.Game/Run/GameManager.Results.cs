@@ -59,6 +59,7 @@ public partial class GameManager
         for (int i = 0; i < 4; i++) yield return waitOneSecond;
         missionFailPanel.SetActive(true);
         yield return CoinTally(coins, coinsTextGameover, TotalCoinsPrefix, stopSoundAfter: true);
+        ShowSpinOffers();
     }
 
     private IEnumerator MissionCompleteCoroutine()
@@ -82,6 +83,13 @@ public partial class GameManager
         levelEarning = coinsEarned;
         AddGameEarnings(levelEarning);
         watchVideoButton.SetActive(true);
+        ShowSpinOffers();
+    }
+
+    // Only now: a wheel prize paid before the routine stored the run's balance would be written over.
+    private void ShowSpinOffers()
+    {
+        foreach (var offer in spinOffers) offer.SetActive(true);
     }
 
     /// <summary>Counts <paramref name="value"/> up into <paramref name="text"/>: 50 equal steps from 50 on, steps of 1 below, then the exact value.</summary>

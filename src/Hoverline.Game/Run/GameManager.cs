@@ -68,6 +68,9 @@ public partial class GameManager : Behaviour
     public GameObject watchVideoButton = null!;
     public GameObject spinWheel = null!;
 
+    /// <summary>The results panels' offers of a video for the prize wheel, shown once the panel's routine has stored the balance.</summary>
+    public GameObject[] spinOffers = [];
+
     public GameManager()
     {
         waitOneSecond = new WaitForSeconds(1f);
@@ -204,7 +207,13 @@ public partial class GameManager : Behaviour
         // the panel (its back is Resume), which takes the key before this runs.
         if (KeyBindings.Pressed(RideAction.Pause) || Input.GetKeyDown(KeyCode.JoystickStart))
         {
-            if (isPaused) Resume();
+            // The wheel is on top of the results: leaving it before its prize is paid would lose the prize.
+            if (spinWheel.activeInHierarchy)
+            {
+                var wheel = spinWheel.GetComponent<Hoverline.Game.Menus.SpinWheel>();
+                if (wheel is null || wheel.prizePaid) spinWheel.SetActive(false);
+            }
+            else if (isPaused) Resume();
             else if (IsRiding) Pause();
         }
     }

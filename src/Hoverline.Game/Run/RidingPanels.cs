@@ -1,5 +1,6 @@
 using Hoverline.Engine.UI;
 using Hoverline.Game.Ads;
+using Hoverline.Game.Menus;
 using Hoverline.Game.Rider;
 using Hoverline.Game.Ui;
 using Color = Hoverline.Engine.Rendering.Color;
@@ -8,9 +9,10 @@ namespace Hoverline.Game.Run;
 
 /// <summary>
 /// The riding scene's panels over a dimmed backdrop: pause (resume, restart, home and the choice of
-/// controls), mission complete (stars, coins earned and total, the video offer, next, restart, home),
-/// mission failed (total, restart, home) and the still empty prize wheel. Each starts hidden; the
-/// builders set the matching fields of the run manager and the input manager.
+/// controls), mission complete (stars, coins earned and total, the two video offers: double coins and
+/// the prize wheel, next, restart, home), mission failed (total, the wheel offer, restart, home) and
+/// the prize wheel. Each starts hidden; the builders set the matching fields of the run manager and
+/// the input manager.
 /// </summary>
 public static class RidingPanels
 {
@@ -72,11 +74,14 @@ public static class RidingPanels
         gm.coinsEarnedText = CoinLine(box.transform, "CoinsEarnedText", -296f, "Coins Earned: 0", Palette.Text);
         gm.coinsTextGameComplete = CoinLine(box.transform, "CoinsTextGameComplete", -360f, "Total Coins: 0", Palette.Gold);
 
-        var video = UiKit.Button(box.transform, "WatchVideoButton", "Watch video: double coins", new Place(UIAnchor.Top) { Y = -440f, Width = 520f, Height = 70f },
-            color: Palette.Good, onClick: () => gm.ShowRewardedAd(0), fontSize: 30f);
+        var video = UiKit.Button(box.transform, "WatchVideoButton", "Video: double coins", new Place(UIAnchor.Top) { X = -165f, Y = -440f, Width = 370f, Height = 76f },
+            color: Palette.Good, onClick: () => gm.ShowRewardedAd(0), fontSize: 28f);
         UiKit.Icon(video.transform, "PlayIcon", "play", new Place(UIAnchor.Left) { X = 14f, Size = 44f });
         video.gameObject.SetActive(false);
         gm.watchVideoButton = video.gameObject;
+        var completeOffer = WheelPanel.BuildOffer(box.transform, "CompleteSpinOfferButton", new Place(UIAnchor.Top) { X = 200f, Y = -440f, Width = 310f, Height = 76f });
+        completeOffer.gameObject.SetActive(false);
+        gm.spinOffers = [completeOffer.gameObject, .. gm.spinOffers];
 
         var home = UiKit.Button(box.transform, "CompleteHomeButton", "Home", new Place(UIAnchor.Bottom) { X = -240f, Y = 32f, Width = 200f, Height = 84f }, color: Palette.Accent, onClick: gm.Home, fontSize: 36f, clicks: true);
         var restart = UiKit.Button(box.transform, "CompleteRestartButton", "Restart", new Place(UIAnchor.Bottom) { Y = 32f, Width = 200f, Height = 84f }, color: Palette.Primary, onClick: gm.Restart, fontSize: 36f, clicks: true);
@@ -91,27 +96,32 @@ public static class RidingPanels
     public static void BuildMissionFailPanel(Transform canvas, GameManager gm)
     {
         var root = Overlay(canvas, "MissionFailPanel");
-        var box = UiKit.Panel(root.transform, "Box", new Place(UIAnchor.Center) { Width = 640f, Height = 540f }, color: Palette.Panel, cornerRadius: 36f);
+        // Wide enough for Home, the wheel offer and Restart side by side.
+        var box = UiKit.Panel(root.transform, "Box", new Place(UIAnchor.Center) { Width = 740f, Height = 540f }, color: Palette.Panel, cornerRadius: 36f);
         box.outlineWidth = 4f;
         box.outlineColor = Palette.Danger;
         BuildFreeRideLines(box.transform, gm);
         UiKit.Label(box.transform, "Title", "CRASHED!", new Place(UIAnchor.Top) { Y = -30f, Width = 580f, Height = 80f }, fontSize: 64f, color: Palette.Danger, bold: true);
         UiKit.Label(box.transform, "Subtitle", "The coins you picked up are yours to keep.", new Place(UIAnchor.Top) { Y = -112f, Width = 580f, Height = 40f }, fontSize: 26f, color: Palette.TextDim);
         gm.coinsTextGameover = CoinLine(box.transform, "CoinsTextGameover", -190f, "Total Coins: 0", Palette.Gold);
-        var home = UiKit.Button(box.transform, "FailHomeButton", "Home", new Place(UIAnchor.Bottom) { X = -130f, Y = 36f, Width = 220f, Height = 84f }, color: Palette.Accent, onClick: gm.Home, fontSize: 36f, clicks: true);
-        var restart = UiKit.Button(box.transform, "FailRestartButton", "Restart", new Place(UIAnchor.Bottom) { X = 130f, Y = 36f, Width = 220f, Height = 84f }, color: Palette.Primary, onClick: gm.Restart, fontSize: 36f, clicks: true);
+        var home = UiKit.Button(box.transform, "FailHomeButton", "Home", new Place(UIAnchor.Bottom) { X = -245f, Y = 36f, Width = 200f, Height = 84f }, color: Palette.Accent, onClick: gm.Home, fontSize: 36f, clicks: true);
+        var failOffer = WheelPanel.BuildOffer(box.transform, "FailSpinOfferButton", new Place(UIAnchor.Bottom) { Y = 40f, Width = 250f, Height = 76f });
+        failOffer.gameObject.SetActive(false);
+        gm.spinOffers = [.. gm.spinOffers, failOffer.gameObject];
+        var restart = UiKit.Button(box.transform, "FailRestartButton", "Restart", new Place(UIAnchor.Bottom) { X = 245f, Y = 36f, Width = 200f, Height = 84f }, color: Palette.Primary, onClick: gm.Restart, fontSize: 36f, clicks: true);
         // Enter rides again, Escape goes home.
         var scope = root.GetComponent<FocusScope>()!.StartOn(restart);
         scope.cancelButton = home;
         gm.missionFailPanel = root;
     }
 
-    /// <summary>The prize wheel's panel; the rewarded-video issue fills it.</summary>
+    /// <summary>
+    /// The prize wheel over the results panels, the same wheel as the menu's: a rewarded video watched
+    /// for one of the panels' offers opens it, and its prize shows in both results texts.
+    /// </summary>
     public static void BuildSpinWheel(Transform canvas, GameManager gm)
     {
-        var root = Overlay(canvas, "SpinWheel");
-        UiKit.Panel(root.transform, "Box", new Place(UIAnchor.Center) { Width = 640f, Height = 560f }, color: Palette.Panel, cornerRadius: 36f);
-        gm.spinWheel = root;
+        gm.spinWheel = WheelPanel.Build(canvas).gameObject;
     }
 
     /// <summary>The free ride's run and best lines, hidden until a free ride records its crash.</summary>
