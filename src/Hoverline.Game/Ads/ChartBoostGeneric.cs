@@ -132,6 +132,21 @@ public class ChartBoostGeneric : Behaviour
         if (vendor.IsReady()) vendor.Show();
     }
 
+    /// <summary>
+    /// Puts one on <paramref name="panel"/> whose only work is its creation: it tops up the Chartboost
+    /// cache of the four locations each time its scene is built, so that the sequencers' Chartboost
+    /// steps ("GameLoopEnd" at the end of a run, "Static", "MainMenuEnd") find an interstitial at their
+    /// first placement. Its own placement stays off: the panels' sequencers place the ads, under the ad
+    /// switch and the probe, which this component does not ask.
+    /// </summary>
+    public static ChartBoostGeneric CacheOnly(GameObject panel, CallType callType)
+    {
+        var c = panel.AddComponent<ChartBoostGeneric>();
+        c.CallTypeName = callType;
+        c.enabled = false;
+        return c;
+    }
+
     // Class-level state, held by the running engine: a new engine starts from these values.
     private sealed class ClassState
     {

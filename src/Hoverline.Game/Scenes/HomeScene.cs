@@ -53,6 +53,7 @@ public static class HomeScene
             out var achievementsMarker, out var dailyMarker, out var wheelButtons, out var wheelLabels);
         TimedRewardButtons.Bind(wheel.gameObject, wheelButtons, wheelLabels);
         menu.mainPanel.AddComponent<AdsCaller_ZPK>().adLocation = AdsCaller_ZPK.AdLocation.MainMenu;
+        ChartBoostGeneric.CacheOnly(menu.mainPanel, ChartBoostGeneric.CallType.MainMenu);
         // Nothing wakes before the whole scene is built, so the markers can be handed over now.
         achievements.notification = achievementsMarker;
         calendar.dueMarker = dailyMarker;

@@ -11,7 +11,7 @@ namespace Hoverline.Game.Scenes;
 /// <summary>
 /// The riding scene "game": the sound manager, the camera with its controller, the sun, the spawn
 /// point, the effects, the run manager with the board and level templates, the input manager
-/// (disabled until "Go"), the end-of-run ad placement, and the UI of Scenes/RidingHud and
+/// (disabled until "Go"), the ad layer's kept object, the end-of-run ad placement, and the UI of Scenes/RidingHud and
 /// Scenes/RidingPanels. The board and level templates are stand-ins until the real ones land.
 /// </summary>
 public static class RidingScene
@@ -32,6 +32,8 @@ public static class RidingScene
     public static void Build()
     {
         SoundManagerObject.Build();
+        // Kept from the menu; made here when the ride is the first scene (--scene game).
+        AdsManagerObject.Build();
 
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         var im = new GameObject("InputManager").AddComponent<InputManager>();
@@ -59,6 +61,8 @@ public static class RidingScene
         gm.adsCallerEnd = ads;
 
         var canvas = UiKit.Canvas("Canvas");
+        // Each ride tops up the Chartboost cache, so the run-end sequencer's first slot can show one.
+        ChartBoostGeneric.CacheOnly(canvas.gameObject, ChartBoostGeneric.CallType.GameEnd);
         RidingHud.BuildGameplayPanel(canvas.transform, gm, im);
         gm.countText = RidingHud.BuildCountdown(canvas.transform);
         gm.tutorial = RidingHud.BuildTutorial(canvas.transform);

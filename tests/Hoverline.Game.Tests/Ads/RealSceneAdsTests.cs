@@ -89,4 +89,32 @@ public class RealSceneAdsTests
             Assert.True(rig.ads.VendorAds.IsReady(RewardedVideo.placementId));
         }
     }
+
+    [Fact]
+    public void Each_ride_caches_Chartboost_so_the_first_priority_slot_shows_it_at_every_run_end()
+    {
+        var rig = new AdsRig(host: new GameHost(Menu.Returning((PrefKeys.Mode, 1), (PrefKeys.CurrentLevel, 1)), Menu.ClaimedToday));
+        using (rig)
+        {
+            rig.remote.values["CB_promotion"] = true;
+            foreach (var dry in new[] { SandboxNetwork.AdMob, SandboxNetwork.VendorAds, SandboxNetwork.AppLovin }) rig.Net(dry).fill = 0f;
+            rig.game.Load(GameScenes.Home);
+            rig.Settle();
+            Assert.Null(rig.Showing);
+
+            for (int run = 0; run < 2; run++)
+            {
+                var gm = rig.game.RideToGo(parked: false);
+                rig.Settle();
+                // Nobody steers: the board rides into a hurdle; then Restart from the failure panel.
+                rig.game.StepUntil(() => gm.missionFailPanel.activeSelf, 70 * RidingKit.FramesPerSecond);
+                rig.game.Click("FailRestartButton");
+                rig.game.Step(2);
+
+                Assert.Equal(SandboxNetwork.Chartboost, rig.Showing);
+                Assert.Equal(ChartboostLocation.GameLoopEnd, rig.ads.Showing!.title);
+                rig.Close();
+            }
+        }
+    }
 }

@@ -310,6 +310,10 @@ public class MissionResultsTests
     public void The_watch_video_button_offers_doubled_earnings_and_without_a_video_says_so()
     {
         using var game = new GameHost(LevelMode(1, (PrefKeys.Coins, 1000)));
+        // Neither video network fills.
+        var sandbox = Hoverline.Platform.Ads.SandboxAdSystem.Ensure(game.Engine);
+        sandbox.Settings.For(Hoverline.Platform.Ads.SandboxNetwork.AppLovin).fill = 0f;
+        sandbox.Settings.For(Hoverline.Platform.Ads.SandboxNetwork.VendorAds).fill = 0f;
         var gm = game.RideToGo();
         gm.coins += 40;
         gm.MissionComplete();
