@@ -207,13 +207,7 @@ public partial class GameManager : Behaviour
         // the panel (its back is Resume), which takes the key before this runs.
         if (KeyBindings.Pressed(RideAction.Pause) || Input.GetKeyDown(KeyCode.JoystickStart))
         {
-            // The wheel is on top of the results: leaving it before its prize is paid would lose the prize.
-            if (spinWheel.activeInHierarchy)
-            {
-                var wheel = spinWheel.GetComponent<Hoverline.Game.Menus.SpinWheel>();
-                if (wheel is null || wheel.prizePaid) spinWheel.SetActive(false);
-            }
-            else if (isPaused) Resume();
+            if (isPaused) Resume();
             else if (IsRiding) Pause();
         }
     }
