@@ -1,3 +1,4 @@
+global using System.Collections.Immutable;
 global using System.Numerics;
 global using Hoverline.Engine.Core;
 global using Hoverline.Engine.Storage;

@@ -9,5 +9,5 @@ public static class ChartboostLocation
     public const string GameLoopEnd = "GameLoopEnd";
 
     /// <summary>In the order they are cached at start.</summary>
-    public static readonly string[] All = [MainMenuEnd, MainMenuStart, Static, GameLoopEnd];
+    public static readonly ImmutableArray<string> All = [MainMenuEnd, MainMenuStart, Static, GameLoopEnd];
 }

@@ -29,7 +29,7 @@ public partial class AutoRider : Behaviour
     public float moveTime = 0.35f;
     public float moveTimePerUnit = 0.15f;
 
-    private static readonly float[] Lines = [-4f, -2f, 0f, 2f, 4f];
+    private static readonly ImmutableArray<float> Lines = [-4f, -2f, 0f, 2f, 4f];
 
     private readonly TrackSense sense = new();
     private readonly JumpModel jump = new();

@@ -17,7 +17,7 @@ public static class BoardCatalog
         Color deck, Color stripe, Color glow,
         float length, float width, bool pointedNose, bool fins, bool wheels);
 
-    public static readonly IReadOnlyList<Board> Boards =
+    public static readonly ImmutableArray<Board> Boards =
     [
         new("Rookie", 0, 0.35f, 0.40f, 0.45f, C(0.20f, 0.50f, 0.95f), C(1f, 1f, 1f), C(1f, 0.60f, 0.20f), 2.0f, 0.90f, false, false, false),
         new("Street Dart", 500, 0.45f, 0.40f, 0.50f, C(0.95f, 0.30f, 0.25f), C(1f, 0.85f, 0.25f), C(0.30f, 0.90f, 1f), 1.9f, 0.80f, true, false, true),
@@ -31,11 +31,7 @@ public static class BoardCatalog
         new("Titan", 25000, 1.00f, 0.95f, 0.95f, C(0.18f, 0.18f, 0.22f), C(1f, 0.80f, 0.15f), C(1f, 0.25f, 0.20f), 2.4f, 1.00f, true, true, true),
     ];
 
-    private static Mesh?[]? s_decks;
-    private static Mesh? s_rotor;
-    private static Mesh? s_wheel;
-
-    public static int Count => Boards.Count;
+    public static int Count => Boards.Length;
 
     /// <summary>Builds board <paramref name="index"/>'s model under <paramref name="parent"/>, facing +Z.</summary>
     public static GameObject Build(int index, Transform? parent = null)
@@ -58,7 +54,7 @@ public static class BoardCatalog
             tyre.transform.localPosition = new Vector3(i % 2 == 0 ? -x : x, -0.12f, i < 2 ? z : -z);
             if (board.wheels)
             {
-                tyre.mesh = s_wheel ??= WheelMesh();
+                tyre.mesh = Cached.wheel ??= WheelMesh();
                 tyre.material = rubber;
                 // The hub glows; it sits on the tyre's own object so it turns with it.
                 var hub = new GameObject("Hub", tyre.transform).AddComponent<MeshRenderer>();
@@ -69,7 +65,7 @@ public static class BoardCatalog
             }
             else
             {
-                tyre.mesh = s_rotor ??= RotorMesh();
+                tyre.mesh = Cached.rotor ??= RotorMesh();
                 tyre.material = glow;
             }
         }
@@ -78,8 +74,8 @@ public static class BoardCatalog
 
     private static Mesh DeckMesh(int index)
     {
-        s_decks ??= new Mesh?[Boards.Count];
-        if (s_decks[index] is { } cached) return cached;
+        Cached.decks ??= new Mesh?[Boards.Length];
+        if (Cached.decks[index] is { } cached) return cached;
         var b = Boards[index];
         var m = new MeshBuilder();
         float half = b.length * 0.5f;
@@ -106,7 +102,7 @@ public static class BoardCatalog
         }
         // A nose light so the front reads at a glance.
         m.Add(PrimitiveType.Cube, new Vector3(0f, 0.02f, half - 0.06f), new Vector3(b.width * 0.3f, 0.06f, 0.08f), b.glow);
-        return s_decks[index] = m.ToMesh(b.name + " deck");
+        return Cached.decks[index] = m.ToMesh(b.name + " deck");
     }
 
     private static Mesh RotorMesh()
@@ -125,4 +121,14 @@ public static class BoardCatalog
     }
 
     private static Color C(float r, float g, float b) => new(r, g, b);
+
+    // Built once per engine, on first use.
+    private sealed class Cache
+    {
+        public Mesh?[]? decks;
+        public Mesh? rotor;
+        public Mesh? wheel;
+    }
+
+    private static Cache Cached => PerEngine<Cache>.Current;
 }

@@ -117,15 +117,21 @@ public static class BoardTemplates
         return result;
     }
 
-    private static readonly Dictionary<Color, Mesh> s_blades = new();
-
     private static Mesh BladeMesh(Color glow)
     {
-        if (s_blades.TryGetValue(glow, out var cached)) return cached;
+        if (Cached.blades.TryGetValue(glow, out var cached)) return cached;
         var tint = new Color(0.5f + glow.r * 0.5f, 0.5f + glow.g * 0.5f, 0.5f + glow.b * 0.5f);
         var m = new MeshBuilder();
         m.Add(PrimitiveType.Cube, Vector3.Zero, new Vector3(0.02f, 0.3f, 0.05f), tint);
         m.Add(PrimitiveType.Cube, Vector3.Zero, new Vector3(0.02f, 0.05f, 0.3f), tint);
-        return s_blades[glow] = m.ToMesh("Blades");
+        return Cached.blades[glow] = m.ToMesh("Blades");
     }
+
+    // Built once per engine, on first use.
+    private sealed class Cache
+    {
+        public readonly Dictionary<Color, Mesh> blades = new();
+    }
+
+    private static Cache Cached => PerEngine<Cache>.Current;
 }

@@ -3,45 +3,63 @@ using Hoverline.Engine.Audio;
 namespace Hoverline.Game.Content;
 
 /// <summary>
-/// Every sound of the game, synthesised on first use (no recorded samples) and then kept. The names
-/// are the sound manager's clip fields. Voices are formant-synthesised; the countdown words ride on
+/// Every sound of the game, synthesised on first use (no recorded samples) and then kept for the
+/// whole process, as a clip never changes. The names are the sound manager's clip fields. Voices are formant-synthesised; the countdown words ride on
 /// rising beeps (C, E, G, then a longer, brighter high C for "go") so they read even on small speakers.
 /// </summary>
 public static class GameSounds
 {
     private const double Beat = 60.0 / 128.0;
 
-    private static AudioClip? s_buttonClick, s_spinWheelPrize, s_coinPop, s_coinPick, s_purchase, s_levelComplete,
-        s_coinsCounting, s_bip, s_beep, s_playerScream, s_playerJump, s_playerLand, s_three, s_two, s_one, s_go,
-        s_swipe, s_noScream, s_music, s_boardHum;
+    // Clips hold nothing that changes, so every engine of the process shares them; each is made once.
+    private static readonly Lazy<AudioClip> s_buttonClick = new(ButtonClick);
+    private static readonly Lazy<AudioClip> s_spinWheelPrize = new(SpinWheelPrize);
+    private static readonly Lazy<AudioClip> s_coinPop = new(CoinPop);
+    private static readonly Lazy<AudioClip> s_coinPick = new(CoinPick);
+    private static readonly Lazy<AudioClip> s_purchase = new(Purchase);
+    private static readonly Lazy<AudioClip> s_levelComplete = new(LevelComplete);
+    private static readonly Lazy<AudioClip> s_coinsCounting = new(CoinsCounting);
+    private static readonly Lazy<AudioClip> s_bip = new(Bip);
+    private static readonly Lazy<AudioClip> s_beep = new(Beep);
+    private static readonly Lazy<AudioClip> s_playerScream = new(Scream);
+    private static readonly Lazy<AudioClip> s_playerJump = new(Jump);
+    private static readonly Lazy<AudioClip> s_playerLand = new(Land);
+    private static readonly Lazy<AudioClip> s_three = new(Three);
+    private static readonly Lazy<AudioClip> s_two = new(Two);
+    private static readonly Lazy<AudioClip> s_one = new(One);
+    private static readonly Lazy<AudioClip> s_go = new(Go);
+    private static readonly Lazy<AudioClip> s_swipe = new(Swipe);
+    private static readonly Lazy<AudioClip> s_noScream = new(NoScream);
+    private static readonly Lazy<AudioClip> s_music = new(Music);
+    private static readonly Lazy<AudioClip> s_boardHum = new(BoardHum);
 
-    public static AudioClip buttonClickClip => s_buttonClick ??= ButtonClick();
-    public static AudioClip spinWheelPrize => s_spinWheelPrize ??= SpinWheelPrize();
-    public static AudioClip coinPopClip => s_coinPop ??= CoinPop();
-    public static AudioClip coinPickClip => s_coinPick ??= CoinPick();
-    public static AudioClip purchaseClip => s_purchase ??= Purchase();
-    public static AudioClip levelCompleteClip => s_levelComplete ??= LevelComplete();
+    public static AudioClip buttonClickClip => s_buttonClick.Value;
+    public static AudioClip spinWheelPrize => s_spinWheelPrize.Value;
+    public static AudioClip coinPopClip => s_coinPop.Value;
+    public static AudioClip coinPickClip => s_coinPick.Value;
+    public static AudioClip purchaseClip => s_purchase.Value;
+    public static AudioClip levelCompleteClip => s_levelComplete.Value;
 
     /// <summary>A two-second tally of ticks that repeats seamlessly.</summary>
-    public static AudioClip coinsCounting => s_coinsCounting ??= CoinsCounting();
+    public static AudioClip coinsCounting => s_coinsCounting.Value;
 
-    public static AudioClip bipClip => s_bip ??= Bip();
-    public static AudioClip beepClip => s_beep ??= Beep();
-    public static AudioClip playerScream => s_playerScream ??= Scream();
-    public static AudioClip playerJump => s_playerJump ??= Jump();
-    public static AudioClip playerLand => s_playerLand ??= Land();
-    public static AudioClip three => s_three ??= Three();
-    public static AudioClip two => s_two ??= Two();
-    public static AudioClip one => s_one ??= One();
-    public static AudioClip go => s_go ??= Go();
-    public static AudioClip swipeClip => s_swipe ??= Swipe();
-    public static AudioClip noScream => s_noScream ??= NoScream();
+    public static AudioClip bipClip => s_bip.Value;
+    public static AudioClip beepClip => s_beep.Value;
+    public static AudioClip playerScream => s_playerScream.Value;
+    public static AudioClip playerJump => s_playerJump.Value;
+    public static AudioClip playerLand => s_playerLand.Value;
+    public static AudioClip three => s_three.Value;
+    public static AudioClip two => s_two.Value;
+    public static AudioClip one => s_one.Value;
+    public static AudioClip go => s_go.Value;
+    public static AudioClip swipeClip => s_swipe.Value;
+    public static AudioClip noScream => s_noScream.Value;
 
     /// <summary>The background loop: eight bars at 128 beats a minute (15 s), A minor, F, C, G.</summary>
-    public static AudioClip music => s_music ??= Music();
+    public static AudioClip music => s_music.Value;
 
     /// <summary>The board's hover hum, one second that repeats seamlessly.</summary>
-    public static AudioClip boardHum => s_boardHum ??= BoardHum();
+    public static AudioClip boardHum => s_boardHum.Value;
 
     /// <summary>Every clip, made now if not yet (start-up warms them all in one go).</summary>
     public static AudioClip[] All() =>

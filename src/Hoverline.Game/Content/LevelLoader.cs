@@ -15,7 +15,7 @@ public static class LevelLoader
     public const float MaxLength = 6000f;
 
     /// <summary>The kinds of piece a level may hold, as the files name them.</summary>
-    public static readonly string[] PieceKinds = ["coins", "hurdle", "wall", "ramp", "traffic", "slider", "bouncy"];
+    public static readonly ImmutableArray<string> PieceKinds = ["coins", "hurdle", "wall", "ramp", "traffic", "slider", "bouncy"];
 
     public sealed class LevelData
     {
@@ -114,7 +114,7 @@ public static class LevelLoader
         string where = $"piece {index}";
         if (e.ValueKind != JsonValueKind.Object) throw new LevelError($"{where} must be an object");
         string kind = Text(e, "type", where, null);
-        if (Array.IndexOf(PieceKinds, kind) < 0)
+        if (PieceKinds.IndexOf(kind) < 0)
             throw new LevelError($"{where}: unknown piece \"{kind}\"; known pieces are {string.Join(", ", PieceKinds)}");
         where = $"piece {index} (\"{kind}\")";
         var p = new Piece { kind = kind };

@@ -23,7 +23,7 @@ internal static class TrackScenery
     private static readonly Color Window = new(0.55f, 0.78f, 0.95f);
     private static readonly Color Lamp = new(1f, 0.92f, 0.6f);
 
-    private static readonly Color[] TowerColors =
+    private static readonly ImmutableArray<Color> TowerColors =
     [
         new(0.78f, 0.74f, 0.68f), new(0.55f, 0.62f, 0.72f), new(0.85f, 0.55f, 0.40f), new(0.62f, 0.66f, 0.58f), new(0.40f, 0.44f, 0.52f),
     ];

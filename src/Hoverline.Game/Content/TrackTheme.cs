@@ -36,7 +36,7 @@ public sealed class TrackTheme
         road = new Color(0.22f, 0.23f, 0.27f), shoulder = new Color(0.75f, 0.75f, 0.72f), rail = new Color(0.98f, 0.80f, 0.20f),
     };
 
-    public static readonly TrackTheme[] All = [Meadow, Desert, Snow, City];
+    public static readonly ImmutableArray<TrackTheme> All = [Meadow, Desert, Snow, City];
 
     /// <summary>The theme with this name, or null.</summary>
     public static TrackTheme? Find(string name)

@@ -11,7 +11,7 @@ namespace Hoverline.Game.Menus;
 /// </summary>
 public static class HomeCalendarPanel
 {
-    private static readonly (string Sprite, string Prize)[] Days =
+    private static readonly ImmutableArray<(string Sprite, string Prize)> Days =
     [
         ("coin", "1000"), ("star", "BOARD"), ("coin", "5000"), ("coin", "10000"),
         ("coin", "20000"), ("star", "ALL BOARDS"), ("coin", "50000\n+ ALL LEVELS"),

@@ -14,7 +14,7 @@ namespace Hoverline.Game.Menus;
 public static class StorePanel
 {
     /// <summary>Each pack card's colour, in the order of <see cref="StorePack.All"/>.</summary>
-    private static readonly Color[] PackColors =
+    private static readonly ImmutableArray<Color> PackColors =
     [
         new(0.20f, 0.55f, 0.95f, 1f),
         new(0.55f, 0.40f, 0.92f, 1f),

@@ -53,9 +53,9 @@ public static class PrefKeys
     public const string BestDistance = "BestDistance";
 
     private const int Cached = 32;
-    private static readonly string[] VehicleKeys = Build("Vehicle", "");
-    private static readonly string[] AvailableKeys = Build("Achievement", "Available");
-    private static readonly string[] ClaimedKeys = Build("Achievement", "Claimed");
+    private static readonly ImmutableArray<string> VehicleKeys = Build("Vehicle", "");
+    private static readonly ImmutableArray<string> AvailableKeys = Build("Achievement", "Available");
+    private static readonly ImmutableArray<string> ClaimedKeys = Build("Achievement", "Claimed");
 
     /// <summary>"Vehicle" + board index: 1 when the board is owned.</summary>
     public static string Vehicle(int index) => Compose(VehicleKeys, "Vehicle", index, "");
@@ -66,14 +66,14 @@ public static class PrefKeys
     /// <summary>"Achievement" + N + "Claimed": 1 once claimed and rewarded.</summary>
     public static string AchievementClaimed(int n) => Compose(ClaimedKeys, "Achievement", n, "Claimed");
 
-    private static string[] Build(string prefix, string suffix)
+    private static ImmutableArray<string> Build(string prefix, string suffix)
     {
-        var keys = new string[Cached];
-        for (int i = 0; i < Cached; i++) keys[i] = prefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix;
-        return keys;
+        var keys = ImmutableArray.CreateBuilder<string>(Cached);
+        for (int i = 0; i < Cached; i++) keys.Add(prefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix);
+        return keys.MoveToImmutable();
     }
 
-    private static string Compose(string[] cache, string prefix, int index, string suffix)
+    private static string Compose(ImmutableArray<string> cache, string prefix, int index, string suffix)
     {
         if ((uint)index < Cached) return cache[index];
         if (index < 0) throw new ArgumentOutOfRangeException(nameof(index), index, "Composed keys take a non-negative index.");

@@ -19,7 +19,7 @@ public static class AdTrialScene
     public const string Name = "AdsTest";
 
     /// <summary>The ad front's operations, one button each, named "Ad" + operation.</summary>
-    public static readonly string[] AdOperations =
+    public static readonly ImmutableArray<string> AdOperations =
     [
         "ChartBoost", "ChartBoostMMEnd", "ChartBoostGLEnd", "ChartBoostStatic",
         "AdMobBanner", "AdMobInterstitial", "HideAdMobBanner", "DestroyAdMobBanner",

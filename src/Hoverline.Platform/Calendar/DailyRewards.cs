@@ -35,8 +35,12 @@ public class DailyRewards : Behaviour
     public string claimCaption = "CLAIM";
     public string waitCaption = "COME BACK TOMORROW";
 
-    /// <summary>Raised after a claim has been stored, with the day claimed (1 to 7). One list for the whole program.</summary>
-    public static event Action<int>? onClaimPrize;
+    /// <summary>Raised after a claim has been stored, with the day claimed (1 to 7). One list per engine.</summary>
+    public static event Action<int>? onClaimPrize
+    {
+        add => Listeners.onClaimPrize += value;
+        remove => Listeners.onClaimPrize -= value;
+    }
 
     private DateTime _refreshedFor;
     private bool _warned;
@@ -136,7 +140,7 @@ public class DailyRewards : Behaviour
 
     private static void Notify(int day)
     {
-        var handlers = onClaimPrize;
+        var handlers = Listeners.onClaimPrize;
         if (handlers is null) return;
         foreach (var d in handlers.GetInvocationList())
         {
@@ -145,4 +149,11 @@ public class DailyRewards : Behaviour
             catch (Exception e) { Debug.LogException(e); }
         }
     }
+
+    private sealed class ClassState
+    {
+        public Action<int>? onClaimPrize;
+    }
+
+    private static ClassState Listeners => PerEngine<ClassState>.Current;
 }

@@ -17,7 +17,6 @@ public static class BouncyPiece
 
     private static readonly Color Orange = new(1f, 0.45f, 0.08f);
     private static readonly Color White = new(0.97f, 0.97f, 0.97f);
-    private static readonly Dictionary<string, Mesh> s_meshes = new();
 
     public static void Build(Transform parent, string kind, int lane, float z, int count)
     {
@@ -48,7 +47,7 @@ public static class BouncyPiece
         rb.mass = kind == "cone" ? 0.15f : 0.3f;
         rb.drag = 0.3f;
         rb.angularDrag = 0.5f;
-        if (!s_meshes.TryGetValue(kind, out var mesh)) s_meshes[kind] = mesh = BuildMesh(kind, size);
+        if (!Cached.meshes.TryGetValue(kind, out var mesh)) Cached.meshes[kind] = mesh = BuildMesh(kind, size);
         go.AddComponent<MeshRenderer>().mesh = mesh;
         go.AddComponent<BouncyObjects>();
     }
@@ -76,4 +75,12 @@ public static class BouncyPiece
         }
         return b.ToMesh(kind);
     }
+
+    // Built once per engine, on first use.
+    private sealed class Cache
+    {
+        public readonly Dictionary<string, Mesh> meshes = new();
+    }
+
+    private static Cache Cached => PerEngine<Cache>.Current;
 }

@@ -18,8 +18,6 @@ public static class CoinPiece
     public const float Spacing = 3.5f;
 
     private static readonly Color Gold = new(1f, 0.80f, 0.18f);
-    private static Mesh? s_mesh;
-    private static Material? s_material;
 
     /// <summary>A spinning group, to which coins are then added.</summary>
     public static Transform Group(Transform parent, string name = "Coins")
@@ -48,8 +46,8 @@ public static class CoinPiece
         var coin = new GameObject("Coin", group) { tag = "Coins" };
         coin.transform.localPosition = localPosition;
         var r = coin.AddComponent<MeshRenderer>();
-        r.mesh = s_mesh ??= BuildMesh();
-        r.material = s_material ??= new Material(Color.white) { name = "Coin", emission = new Color(0.45f, 0.32f, 0.05f) };
+        r.mesh = Cached.mesh ??= BuildMesh();
+        r.material = Cached.material ??= new Material(Color.white) { name = "Coin", emission = new Color(0.45f, 0.32f, 0.05f) };
         var trigger = coin.AddComponent<SphereCollider>();
         trigger.isTrigger = true;
         trigger.radius = 0.7f;
@@ -65,4 +63,13 @@ public static class CoinPiece
         b.Add(PrimitiveType.Cube, Vector3.Zero, new Vector3(0.12f, 0.42f, 0.17f), Gold);
         return b.ToMesh("Coin");
     }
+
+    // Built once per engine, on first use.
+    private sealed class Cache
+    {
+        public Mesh? mesh;
+        public Material? material;
+    }
+
+    private static Cache Cached => PerEngine<Cache>.Current;
 }

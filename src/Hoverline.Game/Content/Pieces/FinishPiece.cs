@@ -7,7 +7,6 @@ namespace Hoverline.Game.Content.Pieces;
 /// <summary>The finish: a chequered arch over the road, a chequered line on it and a trigger tagged "LevelFinish".</summary>
 public static class FinishPiece
 {
-    private static Mesh? s_mesh;
 
     /// <summary>Builds the finish at <paramref name="z"/>; returns the node that marks the end of the level.</summary>
     public static Transform Build(Transform parent, float z)
@@ -15,7 +14,7 @@ public static class FinishPiece
         var go = new GameObject("Finish", parent);
         go.transform.localPosition = new Vector3(0f, 0f, z);
         var r = go.AddComponent<MeshRenderer>();
-        r.mesh = s_mesh ??= BuildMesh();
+        r.mesh = Cached.mesh ??= BuildMesh();
         var gate = new GameObject("FinishLine", go.transform) { tag = "LevelFinish" };
         var trigger = gate.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
@@ -46,4 +45,12 @@ public static class FinishPiece
         }
         return b.ToMesh("Finish");
     }
+
+    // Built once per engine, on first use.
+    private sealed class Cache
+    {
+        public Mesh? mesh;
+    }
+
+    private static Cache Cached => PerEngine<Cache>.Current;
 }

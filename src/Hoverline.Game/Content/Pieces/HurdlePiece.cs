@@ -21,16 +21,13 @@ public static class HurdlePiece
     private static readonly Color Yellow = new(1f, 0.80f, 0.10f);
     private static readonly Color Dark = new(0.12f, 0.12f, 0.14f);
     private static readonly Color Concrete = new(0.70f, 0.70f, 0.68f);
-    private static Mesh? s_low;
-    private static Mesh? s_wall;
-    private static Material? s_lamp;
 
     public static void Low(Transform parent, int[] lanes, float z)
     {
         foreach (int lane in lanes)
         {
             var go = Block(parent, "Hurdle", lane, z, LowHeight, LowDepth);
-            go.AddComponent<MeshRenderer>().mesh = s_low ??= LowMesh();
+            go.AddComponent<MeshRenderer>().mesh = Cached.low ??= LowMesh();
         }
     }
 
@@ -39,13 +36,13 @@ public static class HurdlePiece
         foreach (int lane in lanes)
         {
             var go = Block(parent, "Wall", lane, z, WallHeight, WallDepth);
-            go.AddComponent<MeshRenderer>().mesh = s_wall ??= WallMesh();
+            go.AddComponent<MeshRenderer>().mesh = Cached.wall ??= WallMesh();
             // Two amber lamps on top, lit on their own so they read from far away.
             var lamps = new GameObject("Lamps", go.transform).AddComponent<MeshRenderer>();
             lamps.mesh = Mesh.GetPrimitive(PrimitiveType.Sphere);
             lamps.transform.localPosition = new Vector3(0f, WallHeight + 0.15f, -WallDepth * 0.5f + 0.2f);
             lamps.transform.localScale = new Vector3(0.35f, 0.3f, 0.35f);
-            lamps.material = s_lamp ??= new Material(new Color(1f, 0.6f, 0.1f)) { name = "Lamp", unlit = true };
+            lamps.material = Cached.lamp ??= new Material(new Color(1f, 0.6f, 0.1f)) { name = "Lamp", unlit = true };
         }
     }
 
@@ -102,4 +99,14 @@ public static class HurdlePiece
         b.Add(PrimitiveType.Cube, new Vector3(0f, 0.35f, front), new Vector3(w, 0.3f, 0.05f), Yellow);
         return b.ToMesh("Wall");
     }
+
+    // Built once per engine, on first use.
+    private sealed class Cache
+    {
+        public Mesh? low;
+        public Mesh? wall;
+        public Material? lamp;
+    }
+
+    private static Cache Cached => PerEngine<Cache>.Current;
 }

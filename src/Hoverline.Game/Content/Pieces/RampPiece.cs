@@ -16,21 +16,19 @@ public static class RampPiece
 
     private static readonly Color Yellow = new(1f, 0.82f, 0.12f);
     private static readonly Color Black = new(0.1f, 0.1f, 0.12f);
-    private static Mesh? s_mesh;
-    private static Material? s_glow;
 
     public static void Build(Transform parent, int lane, float z)
     {
         var go = new GameObject("Ramp", parent) { tag = "Jump" };
         go.transform.localPosition = new Vector3(TrackLayout.LaneX(lane), 0f, z);
-        go.AddComponent<MeshRenderer>().mesh = s_mesh ??= BuildMesh();
+        go.AddComponent<MeshRenderer>().mesh = Cached.mesh ??= BuildMesh();
         var trigger = go.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
         trigger.center = new Vector3(0f, 0.75f, Length * 0.5f);
         trigger.size = new Vector3(Width, 1.5f, Length - 1f);
         var arrows = new GameObject("Arrows", go.transform).AddComponent<MeshRenderer>();
         arrows.mesh = ArrowMesh();
-        arrows.material = s_glow ??= new Material(new Color(0.3f, 1f, 0.9f)) { name = "Ramp glow", unlit = true };
+        arrows.material = Cached.glow ??= new Material(new Color(0.3f, 1f, 0.9f)) { name = "Ramp glow", unlit = true };
         arrows.castShadows = false;
     }
 
@@ -50,11 +48,9 @@ public static class RampPiece
         return b.ToMesh("Ramp");
     }
 
-    private static Mesh? s_arrows;
-
     private static Mesh ArrowMesh()
     {
-        if (s_arrows is not null) return s_arrows;
+        if (Cached.arrows is not null) return Cached.arrows;
         var b = new MeshBuilder();
         // Glowing chevrons on the road ahead of the pad point the way in.
         for (int i = 0; i < 2; i++)
@@ -63,6 +59,16 @@ public static class RampPiece
             b.Add(PrimitiveType.Cube, new Vector3(-0.5f, 0.02f, z), Rotation.Euler(0f, 40f, 0f), new Vector3(0.22f, 0.02f, 1.2f), Color.white);
             b.Add(PrimitiveType.Cube, new Vector3(0.5f, 0.02f, z), Rotation.Euler(0f, -40f, 0f), new Vector3(0.22f, 0.02f, 1.2f), Color.white);
         }
-        return s_arrows = b.ToMesh("Ramp arrows");
+        return Cached.arrows = b.ToMesh("Ramp arrows");
     }
+
+    // Built once per engine, on first use.
+    private sealed class Cache
+    {
+        public Mesh? mesh;
+        public Material? glow;
+        public Mesh? arrows;
+    }
+
+    private static Cache Cached => PerEngine<Cache>.Current;
 }

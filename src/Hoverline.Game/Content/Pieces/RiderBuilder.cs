@@ -23,7 +23,6 @@ public static class RiderBuilder
     private static readonly Color Skin = new(0.96f, 0.76f, 0.60f);
     private static readonly Color Trousers = new(0.16f, 0.18f, 0.26f);
     private static readonly Color Shoe = new(0.95f, 0.95f, 0.95f);
-    private static readonly Dictionary<(Color, Color), Mesh[]> s_meshes = new();
 
     /// <summary>Builds the rider under <paramref name="parent"/>; the returned torso is the node the camera follows after a crash.</summary>
     public static GameObject Build(Transform parent, Vector3 localHip, Color suit, Color helmet)
@@ -65,9 +64,9 @@ public static class RiderBuilder
     /// <summary>The rider's meshes for one suit, made once and shared by every ride.</summary>
     private static Mesh[] MeshesFor(Color suit, Color helmet)
     {
-        if (s_meshes.TryGetValue((suit, helmet), out var cached)) return cached;
+        if (Cached.meshes.TryGetValue((suit, helmet), out var cached)) return cached;
         var meshes = new[] { TorsoMesh(suit, helmet), LimbMesh(Arm, 0.11f, suit, Skin), LimbMesh(Thigh, 0.15f, Trousers, Trousers), ShinMesh() };
-        s_meshes[(suit, helmet)] = meshes;
+        Cached.meshes[(suit, helmet)] = meshes;
         return meshes;
     }
 
@@ -131,4 +130,12 @@ public static class RiderBuilder
         m.Add(PrimitiveType.Cube, new Vector3(0f, -Shin, 0.05f), Rotation.Euler(-40f, 0f, 0f), new Vector3(0.14f, 0.09f, 0.28f), Shoe);
         return m.ToMesh("Rider shin");
     }
+
+    // Built once per engine, on first use.
+    private sealed class Cache
+    {
+        public readonly Dictionary<(Color, Color), Mesh[]> meshes = new();
+    }
+
+    private static Cache Cached => PerEngine<Cache>.Current;
 }

@@ -17,7 +17,6 @@ public static class SliderPiece
 
     private static readonly Color Yellow = new(1f, 0.80f, 0.10f);
     private static readonly Color Black = new(0.1f, 0.1f, 0.12f);
-    private static Mesh? s_mesh;
 
     public static Vehicles Build(Transform parent, float z, float fromX, float toX, float speed)
     {
@@ -28,7 +27,7 @@ public static class SliderPiece
         var box = go.AddComponent<BoxCollider>();
         box.center = new Vector3(0f, Height * 0.5f, 0f);
         box.size = new Vector3(Width, Height, Depth);
-        go.AddComponent<MeshRenderer>().mesh = s_mesh ??= BuildMesh();
+        go.AddComponent<MeshRenderer>().mesh = Cached.mesh ??= BuildMesh();
         var slide = go.AddComponent<Vehicles>();
         slide.targetPos = target.transform;
         slide.speed = speed;
@@ -46,4 +45,12 @@ public static class SliderPiece
         b.Add(PrimitiveType.Cube, new Vector3(0f, Height + 0.03f, 0f), new Vector3(Width, 0.06f, Depth + 0.04f), Black);
         return b.ToMesh("Slider");
     }
+
+    // Built once per engine, on first use.
+    private sealed class Cache
+    {
+        public Mesh? mesh;
+    }
+
+    private static Cache Cached => PerEngine<Cache>.Current;
 }

@@ -22,7 +22,7 @@ public static class TrafficPiece
         _ => new Vector3(2.0f, 1.5f, 4.2f),
     };
 
-    private static readonly Color[] Paints =
+    private static readonly ImmutableArray<Color> Paints =
     [
         new(0.92f, 0.22f, 0.20f), new(0.20f, 0.50f, 0.95f), new(1f, 0.78f, 0.15f), new(0.25f, 0.75f, 0.40f),
         new(0.95f, 0.50f, 0.15f), new(0.60f, 0.30f, 0.85f), new(0.95f, 0.95f, 0.95f), new(0.15f, 0.75f, 0.80f),
@@ -32,7 +32,6 @@ public static class TrafficPiece
     private static readonly Color Tyre = new(0.10f, 0.10f, 0.11f);
     private static readonly Color Light = new(1f, 0.95f, 0.75f);
     private static readonly Color Tail = new(0.9f, 0.1f, 0.1f);
-    private static readonly Dictionary<(string, int), Mesh> s_meshes = new();
 
     /// <summary>Places a vehicle and its two waypoints (children of <paramref name="parent"/>, so they travel with it).</summary>
     public static TrafficVehicle Build(Transform parent, string kind, int lane, float from, float to, float speed, bool canRaycast, int paint)
@@ -51,7 +50,7 @@ public static class TrafficPiece
         box.center = new Vector3(0f, size.Y * 0.5f + 0.15f - RideHeight, 0f);
         box.size = size;
         int colour = ((paint % Paints.Length) + Paints.Length) % Paints.Length;
-        if (!s_meshes.TryGetValue((kind, colour), out var mesh)) s_meshes[(kind, colour)] = mesh = BuildMesh(kind, size, Paints[colour]);
+        if (!Cached.meshes.TryGetValue((kind, colour), out var mesh)) Cached.meshes[(kind, colour)] = mesh = BuildMesh(kind, size, Paints[colour]);
         go.AddComponent<MeshRenderer>().mesh = mesh;
 
         var vehicle = go.AddComponent<TrafficVehicle>();
@@ -101,4 +100,12 @@ public static class TrafficPiece
         }
         return b.ToMesh(kind);
     }
+
+    // Built once per engine, on first use.
+    private sealed class Cache
+    {
+        public readonly Dictionary<(string, int), Mesh> meshes = new();
+    }
+
+    private static Cache Cached => PerEngine<Cache>.Current;
 }
