@@ -27,13 +27,21 @@ public class ClassStateTests
             if (IsCompilerMade(type)) continue;
             foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsLiteral) continue;
+                if (f.IsLiteral || ProcessWide.Contains($"{type.FullName}.{f.Name}")) continue;
                 if (!f.IsInitOnly) offenders.Add($"{type.FullName}.{f.Name} is a static field that can be written");
                 else if (!IsImmutable(f.FieldType, new HashSet<Type>())) offenders.Add($"{type.FullName}.{f.Name} holds a {Name(f.FieldType)}, whose contents can change");
             }
         }
         Assert.True(offenders.Count == 0, "Keep class-level state in a PerEngine<T> holder:\n" + string.Join("\n", offenders));
     }
+
+    /// <summary>Switches that belong to the whole process by design, each with its reason.</summary>
+    private static readonly HashSet<string> ProcessWide =
+    [
+        // The test assemblies' module initializer keeps every remote-settings fetch on loopback before
+        // any engine exists; a per-engine value would let a test's own engine reach the network.
+        "Hoverline.Platform.RemoteSettings.RemoteSettingsFetcher.<LoopbackOnly>k__BackingField",
+    ];
 
     [Fact]
     public void Two_engines_on_two_threads_keep_their_own_class_level_values()
