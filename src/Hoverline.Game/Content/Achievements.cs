@@ -31,7 +31,7 @@ public sealed record Achievement(int Id, string Title, string Text, int Reward)
     public static readonly Achievement Legend = new(6, "Legend", $"Complete all {LevelTemplates.Count} levels, or ride past {LegendDistance}", 5000);
 
     /// <summary>Every achievement, in the order of the panel (index = <see cref="Id"/>).</summary>
-    public static readonly Achievement[] All = [Daredevil, Regular, Collector, Veteran, Climber, HighRoller, Legend];
+    public static readonly ImmutableArray<Achievement> All = [Daredevil, Regular, Collector, Veteran, Climber, HighRoller, Legend];
 
     public bool IsClaimed => Preferences.GetInt(PrefKeys.AchievementClaimed(Id)) != 0;
 

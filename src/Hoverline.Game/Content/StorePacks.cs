@@ -13,5 +13,5 @@ public sealed record StorePack(int Number, int Coins, int Videos, string VideosT
     public static readonly StorePack Pack4 = new(4, 100, 1, "every video");
 
     /// <summary>The four packs in the order of the store's cards (index = number - 1).</summary>
-    public static readonly StorePack[] All = [Pack1, Pack2, Pack3, Pack4];
+    public static readonly ImmutableArray<StorePack> All = [Pack1, Pack2, Pack3, Pack4];
 }
