@@ -9,6 +9,7 @@ public static class LaunchOptions
     private sealed class ClassState
     {
         public bool autopilot;
+        public Autopilot.AutopilotMode autopilotMode;
         public int? quality;
     }
 
@@ -21,7 +22,7 @@ public static class LaunchOptions
     public static bool Developer => Application.isDeveloperMode;
 
     /// <summary>How the autopilot rides: with perfect sight and reflexes, or like a person.</summary>
-    public static Autopilot.AutopilotMode AutopilotMode { get; set; }
+    public static Autopilot.AutopilotMode AutopilotMode { get => Shared.autopilotMode; set => Shared.autopilotMode = value; }
 
     /// <summary>A graphics preset forced from the command line, or null to follow the settings.</summary>
     public static int? Quality { get => Shared.quality; set => Shared.quality = value; }
