@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using Hoverline.Engine.Audio;
 using Hoverline.Engine.Hosting;
 

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Input;
 
