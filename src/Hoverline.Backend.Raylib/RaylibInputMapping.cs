@@ -4,8 +4,8 @@ namespace Hoverline.Backend.Raylib;
 
 /// <summary>
 /// The arithmetic between raylib's input and the engine's: raylib measures the pointer from the window's
-/// top left with y down, the engine from the bottom left with y up; raylib's stick y points down. There is
-/// no accelerometer on a desktop, so a stand-in feeds the sideways tilt. Pure functions, no raylib calls.
+/// top left with y down, the engine from the bottom left with y up; raylib's stick y points down. Pure
+/// functions, no raylib calls.
 /// </summary>
 public static class RaylibInputMapping
 {
@@ -17,18 +17,6 @@ public static class RaylibInputMapping
 
     /// <summary>Raylib's stick axes as the engine's (x right, y up), each in [-1, 1], zero inside the dead zone.</summary>
     public static Vector2 Stick(float axisX, float axisY) => new(Axis(axisX), -Axis(axisY));
-
-    /// <summary>
-    /// The stand-in for the phone's sideways acceleration: with a gamepad its left stick's x; without one
-    /// the pointer's horizontal offset from the window's centre over half the window's width, in [-1, 1].
-    /// </summary>
-    public static float TiltStandIn(bool gamepadConnected, float stickX, float pointerX, int windowWidth)
-    {
-        if (gamepadConnected) return Math.Clamp(stickX, -1f, 1f);
-        if (windowWidth <= 0 || !float.IsFinite(pointerX)) return 0f;
-        float half = windowWidth * 0.5f;
-        return Math.Clamp((pointerX - half) / half, -1f, 1f);
-    }
 
     /// <summary>Gamepad slots raylib is asked about, every frame.</summary>
     public const int GamepadSlots = 4;

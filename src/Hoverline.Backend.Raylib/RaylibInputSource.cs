@@ -10,8 +10,8 @@ namespace Hoverline.Backend.Raylib;
 /// two frames (a key pressed and let go within one frame is not seen held); the mouse as the pointer;
 /// the first connected gamepad's left stick, face buttons (south <see cref="KeyCode.JoystickButton0"/>,
 /// east <see cref="KeyCode.JoystickButton1"/>, ...), D-pad, bumpers, select and start
-/// (<see cref="KeyCode.JoystickStart"/>); and the stand-in for the sideways tilt
-/// (<see cref="RaylibInputMapping.TiltStandIn"/>). A mouse click shorter than a frame is lost: raylib
+/// (<see cref="KeyCode.JoystickStart"/>); there being no accelerometer, the engine makes the sideways
+/// tilt from the stick or the pointer (<see cref="InputState.TiltFromPointer"/>). A mouse click shorter than a frame is lost: raylib
 /// keeps no queue for mouse buttons. Gamepads are looked for every frame, so one plugged in or out
 /// mid-game is picked up at once (and said in the log). Only input getters are called, which are safe
 /// without a window.
@@ -70,9 +70,8 @@ public sealed unsafe class RaylibInputSource : IInputSource
         state.PointerDown = IsMouseButtonDown(MouseButton.Left);
         state.Scroll = GetMouseWheelMove();
 
-        var acceleration = state.Acceleration;
-        acceleration.X = RaylibInputMapping.TiltStandIn(pad, state.LeftStick.X, pointer.X, GetScreenWidth());
-        state.Acceleration = acceleration;
+        // No accelerometer: the engine makes the tilt from the stick or the pointer.
+        state.TiltFromPointer = true;
     }
 
     private static string PadName(int index)

@@ -22,6 +22,9 @@ public static class Input
     /// <summary>Acceleration in g; x is the sideways tilt.</summary>
     public static Vector3 acceleration => State.Acceleration;
 
+    /// <summary>The sideways tilt of a desktop's pointer stand-in counts from where the pointer is now (see <see cref="InputState.RecentreTilt"/>).</summary>
+    public static void RecentreTilt() => State.RecentreTilt();
+
     /// <summary>The gamepad's left stick (x right, y up), zero without a gamepad.</summary>
     public static Vector2 leftStick => State.LeftStick;
 

@@ -21,6 +21,8 @@ public sealed class InputState
     private bool _pointerTapped;
     private Vector2 _lastPointer;
     private bool _hasLastPointer;
+    private bool _recentreTilt;
+    private float? _tiltCentreX;
 
     /// <summary>Where the pointer is, in screen pixels (origin bottom left).</summary>
     public Vector2 PointerPosition { get; set; }
@@ -44,6 +46,27 @@ public sealed class InputState
     public Vector2 LeftStick { get; set; }
 
     public bool GamepadConnected { get; set; }
+
+    /// <summary>
+    /// No accelerometer (a desktop): <see cref="Commit"/> makes the sideways tilt (Acceleration x) from
+    /// the gamepad's left stick when one is connected, else from the pointer's horizontal offset from
+    /// its centre (see <see cref="RecentreTilt"/>) over half the screen's width, in [-1, 1], with
+    /// <see cref="PointerTiltDeadZone"/> around the centre. Off, Acceleration is what the backend or a
+    /// test writes.
+    /// </summary>
+    public bool TiltFromPointer { get; set; }
+
+    /// <summary>Screen width in pixels, for the pointer's tilt (the engine sets it each frame).</summary>
+    public int ScreenWidth { get; set; } = 1280;
+
+    /// <summary>Part of half the screen's width around the pointer's centre that counts as level.</summary>
+    public const float PointerTiltDeadZone = 0.05f;
+
+    /// <summary>
+    /// The pointer's tilt counts from where the pointer is at the next frame (a ride starting in tilt mode
+    /// begins level wherever the pointer was left). Until the first call the centre is the screen's middle.
+    /// </summary>
+    public void RecentreTilt() => _recentreTilt = true;
 
     /// <summary>Further touches a test or a touch screen adds for this frame (after the pointer's).</summary>
     public void AddTouch(Touch touch) => _extraTouches.Add(touch);
@@ -142,6 +165,30 @@ public sealed class InputState
         foreach (var t in _extraTouches) Push(t);
         _extraTouches.Clear();
         _pointerWasDown = down;
+        if (TiltFromPointer) MakeTilt(p.X);
+    }
+
+    private void MakeTilt(float pointerX)
+    {
+        if (_recentreTilt && float.IsFinite(pointerX))
+        {
+            _tiltCentreX = pointerX;
+            _recentreTilt = false;
+        }
+        var a = Acceleration;
+        a.X = GamepadConnected ? Math.Clamp(LeftStick.X, -1f, 1f) : PointerTilt(pointerX, _tiltCentreX ?? ScreenWidth * 0.5f, ScreenWidth);
+        Acceleration = a;
+    }
+
+    /// <summary>The pointer's offset from <paramref name="centreX"/> over half the width, level inside the dead zone, in [-1, 1].</summary>
+    public static float PointerTilt(float pointerX, float centreX, int screenWidth)
+    {
+        if (screenWidth <= 0 || !float.IsFinite(pointerX) || !float.IsFinite(centreX)) return 0f;
+        float offset = (pointerX - centreX) / (screenWidth * 0.5f);
+        float size = MathF.Abs(offset);
+        if (size <= PointerTiltDeadZone) return 0f;
+        // Past the dead zone the tilt grows from 0, so crossing its edge is no jump.
+        return Math.Clamp(MathF.Sign(offset) * (size - PointerTiltDeadZone) / (1f - PointerTiltDeadZone), -1f, 1f);
     }
 
     private void Push(Touch t)

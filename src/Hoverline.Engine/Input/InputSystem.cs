@@ -13,6 +13,7 @@ public sealed class InputSystem : EngineSystem
     protected internal override void OnInput()
     {
         Source?.Poll(State);
+        State.ScreenWidth = Engine.Display.Width;
         State.Commit((float)Engine.Clock.UnscaledDeltaTime);
     }
 }

@@ -50,7 +50,12 @@ public class InputManager : Behaviour
         }
     }
 
-    protected override void OnEnable() => controls.Arm();
+    protected override void OnEnable()
+    {
+        controls.Arm();
+        // A desktop's pointer tilt starts level wherever the pointer was left (on the level tile, say).
+        Input.RecentreTilt();
+    }
 
     protected override void Update()
     {

@@ -14,19 +14,18 @@ public class RaylibInputMappingTests
         Assert.Equal(new Vector2(ex, ey), RaylibInputMapping.PointerFromWindow(new Vector2(x, y), height));
 
     [Theory]
-    [InlineData(true, 0.5f, 0f, 1280, 0.5f)]      // the stick wins over the pointer
-    [InlineData(true, -1f, 1280f, 1280, -1f)]
-    [InlineData(true, 0f, 1280f, 1280, 0f)]       // a centred stick is straight, wherever the mouse is
-    [InlineData(false, 0.9f, 640f, 1280, 0f)]     // no gamepad: the pointer's offset from the centre
-    [InlineData(false, 0f, 960f, 1280, 0.5f)]
-    [InlineData(false, 0f, 0f, 1280, -1f)]
-    [InlineData(false, 0f, 1280f, 1280, 1f)]
-    [InlineData(false, 0f, 2000f, 1280, 1f)]      // a pointer left outside the window is clamped
-    [InlineData(false, 0f, -300f, 1280, -1f)]
-    [InlineData(false, 0f, 100f, 0, 0f)]          // no window yet
-    [InlineData(false, 0f, float.NaN, 1280, 0f)]
-    public void The_tilt_stand_in_follows_the_stick_or_else_the_pointer(bool pad, float stickX, float pointerX, int width, float expected) =>
-        Assert.Equal(expected, RaylibInputMapping.TiltStandIn(pad, stickX, pointerX, width), 5);
+    [InlineData(640f, 640f, 1280, 0f)]
+    [InlineData(670f, 640f, 1280, 0f)]            // inside the dead zone (32 px each side at 1280)
+    [InlineData(608f, 640f, 1280, 0f)]
+    [InlineData(960f, 640f, 1280, 0.47368f)]      // past it the tilt grows from 0: (0.5 - 0.05) / 0.95
+    [InlineData(0f, 640f, 1280, -1f)]
+    [InlineData(100f, 100f, 1280, 0f)]            // the centre where the pointer was when the ride began
+    [InlineData(1280f, 100f, 1280, 1f)]
+    [InlineData(2000f, 640f, 1280, 1f)]           // a pointer left outside the window is clamped
+    [InlineData(100f, 640f, 0, 0f)]               // no window yet
+    [InlineData(float.NaN, 640f, 1280, 0f)]
+    public void The_pointer_tilt_counts_from_its_centre_with_a_small_dead_zone(float pointerX, float centreX, int width, float expected) =>
+        Assert.Equal(expected, Hoverline.Engine.Input.InputState.PointerTilt(pointerX, centreX, width), 4);
 
     [Theory]
     [InlineData(0.05f, -0.09f, 0f, 0f)]   // inside the dead zone
