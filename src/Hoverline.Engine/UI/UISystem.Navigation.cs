@@ -87,7 +87,8 @@ public sealed partial class UISystem
         var top = _scopes.Count > 0 ? _scopes[^1] : null;
         if (!ReferenceEquals(top, _topScope))
         {
-            if (_topScope is { } below && !below.destroyed && _focused is not null) below.lastFocused = _focused;
+            // A panel that another came over keeps its place; one that was closed starts afresh next time.
+            if (_topScope is { } below && IsLive(below) && _focused is not null) below.lastFocused = _focused;
             _topScope = top;
             _topSince = now;
             _focused = top is null ? null : Restore(top) ?? DefaultOf(top);

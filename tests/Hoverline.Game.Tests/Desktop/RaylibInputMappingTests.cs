@@ -34,4 +34,16 @@ public class RaylibInputMappingTests
     [InlineData(float.NaN, 2f, 0f, -1f)]
     public void Stick_axes_turn_y_up_and_rest_inside_the_dead_zone(float rx, float ry, float ex, float ey) =>
         Assert.Equal(new Vector2(ex, ey), RaylibInputMapping.Stick(rx, ry));
+
+    [Theory]
+    [InlineData("", -1)]        // none plugged in
+    [InlineData("0", 0)]
+    [InlineData("2", 2)]        // plugged into another slot, or the first one was pulled out
+    [InlineData("1,3", 1)]      // two: the first slot in use wins
+    [InlineData("4", -1)]       // beyond the slots looked at
+    public void The_gamepad_used_is_the_first_connected_slot(string connected, int expected)
+    {
+        var slots = connected.Length == 0 ? [] : connected.Split(',').Select(int.Parse).ToHashSet();
+        Assert.Equal(expected, RaylibInputMapping.FirstGamepad(slots.Contains));
+    }
 }

@@ -1,0 +1,80 @@
+using Hoverline.Engine.Core;
+using Hoverline.Engine.Input;
+using Hoverline.Platform.Ads;
+
+namespace Hoverline.Game.Tests.Menus;
+
+/// <summary>Each menu panel and overlay, and the test ads, opened from the keyboard: where the focus lands and where back goes.</summary>
+public class PanelFocusTests
+{
+    [Theory]
+    [InlineData("StoreButton", "StorePanel", "Pack1Button")]
+    [InlineData("AchievementsButton", "AchievementsPanel", "AchievementsCloseButton")]
+    [InlineData("DailyRewardButton", "DailyRewardsPanel", "DailyRewardsCloseButton")]
+    [InlineData("SettingsButton", "SettingsPanel", "SettingsTab0")]
+    [InlineData("QuitButton", "QuitPanel", "QuitNoButton")]
+    [InlineData("PlayButton", "ModePanel", "LevelModeButton")]
+    public void A_panel_opens_on_its_main_action_and_back_returns_to_the_button_that_opened_it(string opener, string panel, string focus)
+    {
+        using var game = Menu.Home();
+        var pad = Pad.Keyboard(game);
+        game.StepSeconds(0.25);
+        Assert.True(pad.Ui.SetFocus(game.Object(opener).GetComponent<Engine.UI.Button>()!));
+        pad.Press();
+        Assert.True(game.Shown(panel));
+        // Today's prize was taken: the calendar's claim is locked, so the focus starts on close instead.
+        Assert.Equal(focus, pad.Focused);
+        pad.Back();
+        Assert.False(game.Shown(panel));
+        Assert.True(game.Shown("MainPanel"));
+        Assert.Equal(opener, pad.Focused);
+        Assert.False(game.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void The_locked_coins_mode_and_locked_levels_are_skipped()
+    {
+        using var game = Menu.Home();
+        var pad = Pad.Keyboard(game);
+        game.StepSeconds(0.25);
+        pad.Press("PlayButton");
+        pad.Move("FreeRideButton", pad.Right);
+        // The coins mode is locked: right has nowhere to go.
+        pad.Move("FreeRideButton", pad.Right);
+        pad.Back();
+        pad.Press("PlayButton");
+        pad.Press("LevelModeButton");
+        pad.Press("SelectButton");
+        Assert.Equal("LevelButton0", pad.Focused);
+        pad.Move("LevelButton0", pad.Right, pad.Down);
+        pad.Press();
+        Assert.Equal(0, game.Int(Hoverline.Game.Run.PrefKeys.CurrentLevel, -1));
+    }
+
+    [Fact]
+    public void A_test_ad_takes_the_gamepad_skip_first_then_close_and_back_closes_it()
+    {
+        using var game = Menu.Home();
+        var pad = Pad.Gamepad(game);
+        var ads = SandboxAdSystem.Ensure(game.Engine);
+        ads.Interactive = true;
+        var results = new List<VendorShowResult>();
+        ads.VendorAds.Initialize("game-1", testMode: true);
+        game.StepSeconds(1.05);
+
+        ads.VendorAds.Show("rewardedVideo", new VendorShowOptions { resultCallback = results.Add });
+        game.StepSeconds(0.3);
+        Assert.Equal("SandboxAdSkip", pad.Focused);
+        // Back has nothing to press yet (no close button), and the menu under the ad gets nothing either.
+        pad.Back();
+        Assert.NotNull(ads.Showing);
+        Assert.False(game.Shown("QuitPanel"));
+        game.StepSeconds(5);
+        Assert.Equal("SandboxAdClose", pad.Focused);
+        pad.Back();
+        game.Step();
+        Assert.Null(ads.Showing);
+        Assert.Equal([VendorShowResult.Finished], results);
+        Assert.Equal("PlayButton", pad.Focused);
+    }
+}
