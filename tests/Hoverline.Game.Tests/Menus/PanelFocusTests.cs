@@ -1,5 +1,3 @@
-using Hoverline.Engine.Core;
-using Hoverline.Engine.Input;
 using Hoverline.Platform.Ads;
 
 namespace Hoverline.Game.Tests.Menus;
