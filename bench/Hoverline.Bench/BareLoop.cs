@@ -75,9 +75,12 @@ internal static unsafe class BareLoop
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Hoverline.Backend.Raylib.RaylibLog.Install();
-        Hoverline.Backend.Raylib.RaylibLog.OpeningWindow = true;
-        InitWindow(1280, 720, "Hoverline bare raylib loop");
-        Hoverline.Backend.Raylib.RaylibLog.OpeningWindow = false;
+        using (Hoverline.Backend.Raylib.DisplayCheck.Hold(out _))
+        {
+            Hoverline.Backend.Raylib.RaylibLog.OpeningWindow = true;
+            InitWindow(1280, 720, "Hoverline bare raylib loop");
+            Hoverline.Backend.Raylib.RaylibLog.OpeningWindow = false;
+        }
         if (!IsWindowReady()) return 4;
         SetTargetFPS(0);
 

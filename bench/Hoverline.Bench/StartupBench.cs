@@ -130,9 +130,12 @@ public static class StartupBench
         SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.VSyncHint);
         Hoverline.Backend.Raylib.RaylibLog.Install();
-        Hoverline.Backend.Raylib.RaylibLog.OpeningWindow = true;
-        InitWindow(1280, 720, "bare");
-        Hoverline.Backend.Raylib.RaylibLog.OpeningWindow = false;
+        using (Hoverline.Backend.Raylib.DisplayCheck.Hold(out _))
+        {
+            Hoverline.Backend.Raylib.RaylibLog.OpeningWindow = true;
+            InitWindow(1280, 720, "bare");
+            Hoverline.Backend.Raylib.RaylibLog.OpeningWindow = false;
+        }
         SetTargetFPS(60);
         BeginDrawing();
         ClearBackground(Raylib_cs.Color.SkyBlue);

@@ -49,12 +49,12 @@ internal sealed unsafe class DynamicBatch : IDisposable
     /// <summary>Adds a mesh placed by <paramref name="world"/> (row-vector form) and tinted by <paramref name="tint"/>.</summary>
     public void Add(EngineMesh mesh, in Matrix4x4 world, RlColor tint)
     {
-        int vc = mesh.vertexCount, ic = mesh.indices.Length;
+        int vc = mesh.vertexCount, ic = mesh.Indices.Length;
         if (_vertices + vc > VertexCapacity || _indices + ic > IndexCapacity) Flush();
         if (_current == _pool.Count) _pool.Add(Create());
         Raylib_cs.Mesh target = _pool[_current];
 
-        var positions = mesh.positions;
+        var positions = mesh.Positions;
         float* p = target.Vertices + _vertices * 3;
         for (int i = 0; i < vc; i++)
         {
@@ -68,7 +68,7 @@ internal sealed unsafe class DynamicBatch : IDisposable
         {
             Matrix4x4.Invert(world, out Matrix4x4 inverse);
             Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
-            var normals = mesh.normals;
+            var normals = mesh.Normals;
             float* n = target.Normals + _vertices * 3;
             for (int i = 0; i < vc; i++)
             {
@@ -81,8 +81,8 @@ internal sealed unsafe class DynamicBatch : IDisposable
                 n += 3;
             }
             byte* c = target.Colors + _vertices * 4;
-            var colors = mesh.colors;
-            if (colors is null)
+            var colors = mesh.Colors;
+            if (!mesh.hasVertexColors)
             {
                 for (int i = 0; i < vc; i++, c += 4)
                 {
@@ -107,7 +107,7 @@ internal sealed unsafe class DynamicBatch : IDisposable
 
         // A mirroring placement turns the triangles inside out; swap two corners to keep the fronts.
         bool mirrored = world.GetDeterminant() < 0f;
-        var idx = mesh.indices;
+        var idx = mesh.Indices;
         ushort* d = target.Indices + _indices;
         ushort b = (ushort)_vertices;
         for (int t = 0; t + 2 < ic; t += 3)

@@ -31,14 +31,14 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         if (!_entries.TryGetValue(mesh, out Entry? e))
         {
-            e = new Entry { gpu = Upload(mesh), version = mesh.version };
+            e = new Entry { gpu = Upload(mesh), version = mesh.Version };
             _entries.Add(mesh, e);
         }
-        else if (e.version != mesh.version)
+        else if (e.version != mesh.Version)
         {
             UnloadMesh(e.gpu);
             e.gpu = Upload(mesh);
-            e.version = mesh.version;
+            e.version = mesh.Version;
         }
         e.lastUsed = frame;
         return e.gpu;
@@ -75,10 +75,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         gpu.Normals = (float*)MemAlloc((uint)(n * 3 * sizeof(float)));
         gpu.TexCoords = (float*)MemAlloc((uint)(n * 2 * sizeof(float)));
         NativeMemory.Clear(gpu.TexCoords, (nuint)(n * 2 * sizeof(float)));
-        MemoryMarshal.Cast<System.Numerics.Vector3, float>(mesh.positions).CopyTo(new Span<float>(gpu.Vertices, n * 3));
-        MemoryMarshal.Cast<System.Numerics.Vector3, float>(mesh.normals).CopyTo(new Span<float>(gpu.Normals, n * 3));
-        if (mesh.colors is { } colors)
+        MemoryMarshal.Cast<System.Numerics.Vector3, float>(mesh.Positions).CopyTo(new Span<float>(gpu.Vertices, n * 3));
+        MemoryMarshal.Cast<System.Numerics.Vector3, float>(mesh.Normals).CopyTo(new Span<float>(gpu.Normals, n * 3));
+        if (mesh.hasVertexColors)
         {
+            var colors = mesh.Colors;
             gpu.Colors = (byte*)MemAlloc((uint)(n * 4));
             for (int i = 0; i < n; i++)
             {
@@ -89,9 +90,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 gpu.Colors[i * 4 + 3] = RaylibColors.Byte(c.a);
             }
         }
-        int indexCount = mesh.indices.Length;
+        int indexCount = mesh.Indices.Length;
         gpu.Indices = (ushort*)MemAlloc((uint)(indexCount * sizeof(ushort)));
-        mesh.indices.AsSpan().CopyTo(new Span<ushort>(gpu.Indices, indexCount));
+        mesh.Indices.CopyTo(new Span<ushort>(gpu.Indices, indexCount));
         UploadMesh(ref gpu, false);
         return gpu;
     }

@@ -174,7 +174,7 @@ public sealed class RaylibUiRenderer
         var layout = RaylibUiTextLayout.For(text);
         float scale = cmd.Scale;
         var r = cmd.Rect;
-        layout.Update(_fonts!, text, text.chars, text.layoutVersion, cmd.FontSize, r.width * scale, text.bold, text.wrap);
+        layout.Update(_fonts!, text, text.Characters, text.LayoutVersion, cmd.FontSize, r.width * scale, text.bold, text.wrap);
 
         bool pushed = BeginPlace(cmd, r, height, out var box);
         try

@@ -127,9 +127,9 @@ internal sealed class RaylibUiTextLayout
     /// <summary>The layout kept on a Text between frames, made on first use.</summary>
     public static RaylibUiTextLayout For(Text text)
     {
-        if (text.rendererCache is RaylibUiTextLayout layout) return layout;
+        if (text.BackendLayout is RaylibUiTextLayout layout) return layout;
         layout = new RaylibUiTextLayout();
-        text.rendererCache = layout;
+        text.BackendLayout = layout;
         return layout;
     }
 }

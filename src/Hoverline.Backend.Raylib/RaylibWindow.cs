@@ -76,7 +76,8 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
         ArgumentNullException.ThrowIfNull(engine);
         _engine = engine;
         Options = options ?? new WindowOptions();
-        if (!DisplayCheck.IsAvailable(out string reason)) throw new InvalidOperationException(reason);
+        // The check's connection stays open until the window is: see DisplayCheck.Hold.
+        using var display = DisplayCheck.Hold(out string reason) ?? throw new InvalidOperationException(reason);
 
         int width = Checked(Options.Width, 1280, "width");
         int height = Checked(Options.Height, 720, "height");

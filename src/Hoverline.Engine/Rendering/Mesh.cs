@@ -37,6 +37,23 @@ public sealed class Mesh
     public int triangleCount => indices.Length / 3;
     public bool hasVertexColors => colors is not null;
 
+    // What a backend reads to draw the mesh: the data as it stands, without copying it.
+
+    /// <summary>The vertex positions, in the mesh's own space.</summary>
+    public ReadOnlySpan<Vector3> Positions => positions;
+
+    /// <summary>One unit normal per vertex.</summary>
+    public ReadOnlySpan<Vector3> Normals => normals;
+
+    /// <summary>One colour per vertex; empty when the mesh has none (<see cref="hasVertexColors"/>).</summary>
+    public ReadOnlySpan<Color> Colors => colors;
+
+    /// <summary>Three vertex indices per triangle, clockwise seen from the front.</summary>
+    public ReadOnlySpan<ushort> Indices => indices;
+
+    /// <summary>Goes up with every change of the data: a backend that keeps an uploaded copy uploads it again.</summary>
+    public int Version => version;
+
     /// <summary>The box around every vertex, in the mesh's own space.</summary>
     public Bounds bounds { get; private set; }
 

@@ -169,7 +169,7 @@ public sealed class RectTransform : Behaviour
     }
 
     /// <summary>The axis-aligned bounds of a local rectangle after a transform.</summary>
-    internal static UIRect Bounds(UIRect r, Matrix3x2 m)
+    public static UIRect Bounds(UIRect r, Matrix3x2 m)
     {
         Vector2 a = Vector2.Transform(new Vector2(r.xMin, r.yMin), m);
         Vector2 b = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);

@@ -24,8 +24,14 @@ public sealed class Text : Graphic
     /// <summary>Bumped whenever something that changes the glyph layout changes (text, size, style, wrapping).</summary>
     internal int layoutVersion;
 
-    /// <summary>The backend's prepared glyphs for this text (owned by the backend).</summary>
-    internal object? rendererCache;
+    /// <summary>The backend's prepared glyphs for this text: the backend's to set and read, never the game's.</summary>
+    public object? BackendLayout { get; set; }
+
+    /// <summary>What is shown, as characters (a number set with <see cref="SetNumber"/> needs no string).</summary>
+    public ReadOnlySpan<char> Characters => chars;
+
+    /// <summary>Goes up whenever the glyph layout changes (text, size, style, wrapping): a backend lays the text out again.</summary>
+    public int LayoutVersion => layoutVersion;
 
     /// <summary>The string shown; null shows nothing. Line breaks ('\n') start new lines.</summary>
     public string text
