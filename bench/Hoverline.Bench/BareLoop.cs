@@ -189,6 +189,8 @@ internal static unsafe class BareLoop
     {
         var frames = new List<Frame>(FrameBench.MeasuredFrames);
         using var host = Ride.Start(Ride.FreeMode, 0, quality);
+        // Headless, the engine builds no frames unless asked: these are the frames to replay.
+        host.Engine.BuildFramesWithoutBackend = true;
         var render = RenderSystem.Ensure(host.Engine);
         preset = render.Quality;
         host.Step(FrameBench.WarmUpFrames - 1);
@@ -247,10 +249,11 @@ internal static unsafe class BareLoop
         var gpu = new RlMesh { VertexCount = n, TriangleCount = mesh.triangleCount };
         gpu.Vertices = (float*)MemAlloc((uint)(n * 3 * sizeof(float)));
         gpu.Normals = (float*)MemAlloc((uint)(n * 3 * sizeof(float)));
-        MemoryMarshal.Cast<Vector3, float>(mesh.positions).CopyTo(new Span<float>(gpu.Vertices, n * 3));
-        MemoryMarshal.Cast<Vector3, float>(mesh.normals).CopyTo(new Span<float>(gpu.Normals, n * 3));
-        if (mesh.colors is { } colors)
+        MemoryMarshal.Cast<Vector3, float>(mesh.Positions).CopyTo(new Span<float>(gpu.Vertices, n * 3));
+        MemoryMarshal.Cast<Vector3, float>(mesh.Normals).CopyTo(new Span<float>(gpu.Normals, n * 3));
+        if (mesh.hasVertexColors)
         {
+            var colors = mesh.Colors;
             gpu.Colors = (byte*)MemAlloc((uint)(n * 4));
             for (int i = 0; i < n; i++)
             {
@@ -261,8 +264,8 @@ internal static unsafe class BareLoop
                 gpu.Colors[i * 4 + 3] = c.A;
             }
         }
-        gpu.Indices = (ushort*)MemAlloc((uint)(mesh.indices.Length * sizeof(ushort)));
-        mesh.indices.AsSpan().CopyTo(new Span<ushort>(gpu.Indices, mesh.indices.Length));
+        gpu.Indices = (ushort*)MemAlloc((uint)(mesh.Indices.Length * sizeof(ushort)));
+        mesh.Indices.CopyTo(new Span<ushort>(gpu.Indices, mesh.Indices.Length));
         UploadMesh(ref gpu, false);
         return gpu;
     }
