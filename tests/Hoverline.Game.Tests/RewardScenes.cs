@@ -89,7 +89,7 @@ internal static class RewardScenes
         listener.AddComponent<RewardListener>().events = events ?? new List<string>();
         ads.AppLovin.SetSdkKey("test-sdk-key");
         ads.AppLovin.InitializeSdk();
-        ads.AppLovin.SetListenerObject("AppLovinListener");
+        ads.AppLovin.SetListenerObject(listener);
         ads.AppLovin.LoadRewardedVideo();
         ads.CompleteLoads();
         game.Step();
@@ -101,7 +101,7 @@ internal static class RewardScenes
 }
 
 /// <summary>What the AppLovin adapter does with a reward text, reduced to the dispatch; records every text.</summary>
-internal sealed class RewardListener : Behaviour
+internal sealed class RewardListener : Behaviour, IAppLovinEventListener
 {
     public List<string> events = new();
 

@@ -76,6 +76,15 @@ public abstract class Behaviour : Component
     public void InvokeRepeating(string methodName, float time, float repeatRate) =>
         GameEngine.Current.DelayedCalls.Schedule(this, methodName, time, repeatRate);
 
+    /// <summary>
+    /// Calls <paramref name="action"/> after <paramref name="delay"/> seconds of scaled time, then every
+    /// <paramref name="repeatRate"/> seconds if that is above 0, until cancelled through the returned
+    /// handle or until this behaviour is destroyed. CancelInvoke, which takes back named calls, leaves it be.
+    /// </summary>
+    public ScheduledCall Schedule(Action action, float delay, float repeatRate = 0f) =>
+        GameEngine.Current.DelayedCalls.Add(this, action, delay, repeatRate);
+
+    /// <summary>Takes back every named delayed call of this behaviour.</summary>
     public void CancelInvoke() => GameEngine.Current.DelayedCalls.Cancel(this, null);
     public void CancelInvoke(string methodName) => GameEngine.Current.DelayedCalls.Cancel(this, methodName);
     public bool IsInvoking(string methodName) => GameEngine.Current.DelayedCalls.IsPending(this, methodName);

@@ -3,13 +3,16 @@ using Hoverline.Engine.Hosting;
 namespace Hoverline.Engine.Core;
 
 /// <summary>
-/// Named delayed calls (Invoke, InvokeRepeating) in scaled game time. Due calls run after the
+/// Delayed calls in scaled game time: named ones (Invoke, InvokeRepeating) and typed ones
+/// (<see cref="Behaviour.Schedule"/>, cancelled through their handle). Due calls run after the
 /// routines of the frame; they end with their behaviour.
 /// </summary>
 public sealed class DelayedCalls
 {
-    private sealed class Call
+    internal sealed class Call
     {
+        /// <summary>Counts the call's uses, so that a handle to an earlier use cannot touch a later one.</summary>
+        public int Serial;
         public Behaviour Owner = null!;
         public string Name = "";
         public Action Action = null!;
@@ -53,12 +56,24 @@ public sealed class DelayedCalls
         Enqueue(new Call(), owner, methodName, action, delay, repeat, byName: true);
     }
 
-    /// <summary>Schedules an action under a name (for engine components that have no method to name).</summary>
-    internal void Add(Behaviour owner, string name, Action action, float delay, float repeat) =>
-        Enqueue(new Call(), owner, name, action, delay, repeat, byName: false);
+    /// <summary>Schedules an action; the handle cancels it. Named calls of the owner leave it alone.</summary>
+    internal ScheduledCall Add(Behaviour owner, Action action, float delay, float repeat)
+    {
+        var call = new Call();
+        Enqueue(call, owner, "", action, delay, repeat, byName: false);
+        return new ScheduledCall(call, call.Serial);
+    }
+
+    internal static bool IsPending(Call call, int serial) => call.Serial == serial && !call.Cancelled && !call.Owner.destroyed;
+
+    internal static void Cancel(Call call, int serial)
+    {
+        if (call.Serial == serial) call.Cancelled = true;
+    }
 
     private void Enqueue(Call call, Behaviour owner, string name, Action action, float delay, float repeat, bool byName)
     {
+        call.Serial++;
         call.Owner = owner;
         call.Name = name;
         call.Action = action;
@@ -73,7 +88,16 @@ public sealed class DelayedCalls
     {
         foreach (var c in _calls)
         {
-            if (ReferenceEquals(c.Owner, owner) && (name is null || c.Name == name)) c.Cancelled = true;
+            if (ReferenceEquals(c.Owner, owner) && (name is null ? c.ByName : c.ByName && c.Name == name)) c.Cancelled = true;
+        }
+    }
+
+    /// <summary>Every call of the behaviour, named or typed (it is going away).</summary>
+    internal void CancelAllOf(Behaviour owner)
+    {
+        foreach (var c in _calls)
+        {
+            if (ReferenceEquals(c.Owner, owner)) c.Cancelled = true;
         }
     }
 
@@ -81,7 +105,7 @@ public sealed class DelayedCalls
     {
         foreach (var c in _calls)
         {
-            if (!c.Cancelled && ReferenceEquals(c.Owner, owner) && c.Name == name) return true;
+            if (!c.Cancelled && c.ByName && ReferenceEquals(c.Owner, owner) && c.Name == name) return true;
         }
         return false;
     }

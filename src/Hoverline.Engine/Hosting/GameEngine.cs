@@ -673,7 +673,7 @@ public sealed class GameEngine : IDisposable
         if (c is Behaviour b)
         {
             Routines.StopAll(b);
-            DelayedCalls.Cancel(b, null);
+            DelayedCalls.CancelAllOf(b);
         }
         if (c.awoken)
         {

@@ -1,5 +1,6 @@
 using Hoverline.Engine.Audio;
 using Hoverline.Game.Run;
+using Hoverline.Platform.Ads;
 
 namespace Hoverline.Game.Ads;
 
@@ -7,7 +8,7 @@ namespace Hoverline.Game.Ads;
 /// A second handler of AppLovin's event texts, on the same object as Lovin_ZPK: it keeps the last
 /// event under "a" and holds the game's audio while an AppLovin ad plays. It grants nothing.
 /// </summary>
-public class AppLovinAdEventListener : Behaviour
+public class AppLovinAdEventListener : Behaviour, IAppLovinEventListener
 {
     public void onAppLovinEventReceived(string text)
     {

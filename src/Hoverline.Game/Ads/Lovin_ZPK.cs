@@ -12,7 +12,7 @@ namespace Hoverline.Game.Ads;
 /// AppLovin ad plays and hands an approved reward to the dispatcher. Kept across scene loads.
 /// Outside the menu, load failures are retried at most 100 times after the last menu event.
 /// </summary>
-public class Lovin_ZPK : Behaviour
+public class Lovin_ZPK : Behaviour, IAppLovinEventListener
 {
     public const string RewardApproved = "REWARDAPPROVEDINFO";
 
@@ -31,7 +31,7 @@ public class Lovin_ZPK : Behaviour
         lovin.SetSdkKey(sdkKey);
         lovin.InitializeSdk();
         lovin.LoadRewardedVideo();
-        lovin.SetListenerObject(gameObject.name);
+        lovin.SetListenerObject(gameObject);
         lovin.PreloadInterstitial();
     }
 

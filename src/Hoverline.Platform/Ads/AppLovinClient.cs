@@ -5,16 +5,13 @@ namespace Hoverline.Platform.Ads;
 /// <summary>
 /// Sandbox of the AppLovin client. After the SDK key is set and the client initialised, it loads a
 /// rewarded video and preloads interstitials on request, shows them full screen and shows a banner at
-/// a position. Every event reaches the listener object, found by name among the active objects, as
-/// a text passed to <see cref="ListenerMethod"/> on each of its components: "LOADEDINTER",
+/// a position. Every event reaches the listener object, while it is active, as a text passed to each
+/// of its components that is an <see cref="IAppLovinEventListener"/>: "LOADEDINTER",
 /// "LOADFAILED", "DISPLAYEDINTER", "HIDDENINTER", "VIDEOBEGAN", "VIDEOSTOPPED" and
 /// "REWARDAPPROVEDINFO|amount|currency" for a video watched to the end.
 /// </summary>
 public sealed class AppLovinClient
 {
-    /// <summary>The operation of the listener object's components that receives the event texts.</summary>
-    public const string ListenerMethod = "onAppLovinEventReceived";
-
     private readonly SandboxAdSystem _sandbox;
     private string _sdkKey = "";
     private bool _interstitialReady;
@@ -23,13 +20,14 @@ public sealed class AppLovinClient
     private bool _rewardedLoading;
     private SandboxBanner? _banner;
     private bool _uninitialisedLogged;
+    private readonly List<IAppLovinEventListener> _hearers = new();
 
     internal AppLovinClient(SandboxAdSystem sandbox) => _sandbox = sandbox;
 
     public bool isInitialized { get; private set; }
 
-    /// <summary>Name of the object whose components receive the event texts.</summary>
-    public string? listenerObjectName { get; private set; }
+    /// <summary>The object whose listener components receive the event texts.</summary>
+    public GameObject? listenerObject { get; private set; }
 
     /// <summary>How many rewarded videos were shown (tests check which network served).</summary>
     public int rewardedShowCount { get; private set; }
@@ -47,7 +45,7 @@ public sealed class AppLovinClient
         Debug.Log($"AppLovin (sandbox): initialised with SDK key {VendorAdsClient.Masked(_sdkKey)}.");
     }
 
-    public void SetListenerObject(string objectName) => listenerObjectName = objectName;
+    public void SetListenerObject(GameObject listener) => listenerObject = listener;
 
     public void LoadRewardedVideo()
     {
@@ -160,12 +158,18 @@ public sealed class AppLovinClient
 
     private void Deliver(string text)
     {
-        var listener = string.IsNullOrEmpty(listenerObjectName) ? null : GameObject.Find(listenerObjectName);
-        if (listener is null)
+        var listener = listenerObject;
+        if (!listener || !listener!.activeInHierarchy)
         {
-            Debug.Log($"AppLovin (sandbox): event {text} has no listener object '{listenerObjectName}'.");
+            Debug.Log($"AppLovin (sandbox): event {text} has no active listener object.");
             return;
         }
-        listener.SendMessage(ListenerMethod, text);
+        _hearers.Clear();
+        listener.GetComponents(_hearers);
+        foreach (var hearer in _hearers)
+        {
+            try { hearer.onAppLovinEventReceived(text); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
     }
 }

@@ -175,6 +175,43 @@ public class TimingTests
         Assert.True(host.Log.Contains(LogLevel.Error, "NoSuchMethod"));
     }
 
+    [Fact]
+    public void A_scheduled_action_runs_in_scaled_time_repeats_and_stops_through_its_handle_only()
+    {
+        using var host = new HeadlessHost();
+        var b = new GameObject("r").AddComponent<Host>();
+        int once = 0, repeats = 0;
+        var single = b.Schedule(() => once++, 1f);
+        var repeating = b.Schedule(() => repeats++, 0.5f, 0.25f);
+        Assert.True(single.IsPending);
+        host.StepSeconds(0.9);
+        Assert.Equal((0, 2), (once, repeats));
+
+        // Named cancels leave typed calls alone; a paused clock holds them.
+        b.CancelInvoke();
+        Time.timeScale = 0f;
+        host.StepSeconds(1);
+        Assert.Equal((0, 2), (once, repeats));
+        Time.timeScale = 1f;
+        host.StepSeconds(0.2);
+        Assert.Equal((1, 3), (once, repeats));
+        Assert.False(single.IsPending);
+        single.Cancel();
+
+        repeating.Cancel();
+        Assert.False(repeating.IsPending);
+        host.StepSeconds(1);
+        Assert.Equal((1, 3), (once, repeats));
+        Assert.False(default(ScheduledCall).IsPending);
+
+        // A call ends with its behaviour.
+        var late = b.Schedule(() => once++, 0.5f);
+        EngineObject.Destroy(b);
+        host.StepSeconds(1);
+        Assert.Equal(1, once);
+        Assert.False(late.IsPending);
+    }
+
     [Theory]
     [InlineData(1.0 / 60, 1f, 50)]
     [InlineData(1.0 / 30, 1f, 50)]

@@ -45,7 +45,7 @@ public class AdPlacementTests
         Assert.Single(rig.game.Engine.Objects, o => o.name == AdsManagerObject.Name);
         Assert.Single(rig.game.Engine.Objects, o => o.name == "Data_ZPK");
         Assert.Same(probe, CheckInternetConnectivity_ZPK._instance);
-        Assert.Equal(AdsManagerObject.Name, rig.ads.AppLovin.listenerObjectName);
+        Assert.Same(rig.game.Object(AdsManagerObject.Name), rig.ads.AppLovin.listenerObject);
         Assert.True(rig.ads.AppLovin.isInitialized && rig.ads.VendorAds.isInitialized && rig.ads.AdMob.isInitialized);
     }
 

@@ -11,6 +11,12 @@ namespace Hoverline.Game.Tests.Ads;
 public class AdaptersTests
 {
     /// <summary>A hidden panel with a Chartboost placement of the call type; shown, it is a placement.</summary>
+    /// <summary>An AppLovin event text reaching the listener object, as the client hands it over.</summary>
+    private static void Hear(GameObject listener, string text)
+    {
+        foreach (var hearer in listener.GetComponents<IAppLovinEventListener>()) hearer.onAppLovinEventReceived(text);
+    }
+
     private static GameObject Placement(ChartBoostGeneric.CallType type)
     {
         var go = new GameObject("CB" + type);
@@ -110,7 +116,7 @@ public class AdaptersTests
         Assert.False(rig.ads.AppLovin.IsRewardedVideoReady());
         AudioListener.volume = 0f;
 
-        rig.game.Object(AdsManagerObject.Name).SendMessage(AppLovinClient.ListenerMethod, "REWARDAPPROVEDINFO|10|coins");
+        Hear(rig.game.Object(AdsManagerObject.Name), "REWARDAPPROVEDINFO|10|coins");
 
         Assert.Equal("rewarded ad is called", rig.game.Str(PrefKeys.AppLovinLastEvent));
         Assert.Equal(1f, AudioListener.volume);
@@ -134,7 +140,7 @@ public class AdaptersTests
         AudioListener.pause = true;
         if (!reachable) rig.reachability.internetReachability = NetworkReachability.NotReachable;
 
-        listener.SendMessage(AppLovinClient.ListenerMethod, text);
+        Hear(listener, text);
 
         Assert.Equal(coins, rig.game.Int(PrefKeys.Coins));
         Assert.DoesNotContain(rig.game.Host.Log.Entries(), e => e.Message == "Reward Received");

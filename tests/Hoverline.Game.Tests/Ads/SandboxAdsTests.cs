@@ -128,7 +128,7 @@ public class SandboxAdsTests
         var b = listener.AddComponent<TextRecorder>();
         ads.AppLovin.SetSdkKey("key");
         ads.AppLovin.InitializeSdk();
-        ads.AppLovin.SetListenerObject("Lovin");
+        ads.AppLovin.SetListenerObject(listener);
         ads.AppLovin.LoadRewardedVideo();
         ads.AppLovin.PreloadInterstitial();
         ads.CompleteLoads();
@@ -166,7 +166,7 @@ public class SandboxAdsTests
         ads.AppLovin.LoadRewardedVideo();
         ads.AppLovin.SetSdkKey("key");
         ads.AppLovin.InitializeSdk();
-        ads.AppLovin.SetListenerObject("Lovin");
+        ads.AppLovin.SetListenerObject(listener);
         ads.AppLovin.LoadRewardedVideo();
         ads.CompleteLoads();
         game.Step(2);
@@ -320,7 +320,7 @@ public class SandboxAdsTests
     }
 }
 
-internal sealed class TextRecorder : Behaviour
+internal sealed class TextRecorder : Behaviour, IAppLovinEventListener
 {
     public readonly List<string> texts = new();
 
