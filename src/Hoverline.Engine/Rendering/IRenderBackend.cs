@@ -9,4 +9,7 @@ public interface IRenderBackend
     /// valid only until the next frame is built.
     /// </summary>
     void Draw(RenderFrame frame);
+
+    /// <summary>Mesh draw calls the last drawn frame took; 0 for a backend that does not count them.</summary>
+    int DrawCalls => 0;
 }

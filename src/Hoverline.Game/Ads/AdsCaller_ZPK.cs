@@ -27,8 +27,17 @@ public partial class AdsCaller_ZPK : Behaviour
 
     protected override void OnEnable()
     {
-        if (!AdsIds_ZPK.IsAdsOn()) return;
-        if (NetworkServices.Current.internetReachability == NetworkReachability.NotReachable) return;
+        if (!AdsIds_ZPK.IsAdsOn())
+        {
+            AdTrace.Asked(adLocation, "ads are off: nothing shown");
+            return;
+        }
+        if (NetworkServices.Current.internetReachability == NetworkReachability.NotReachable)
+        {
+            AdTrace.Asked(adLocation, "no network: nothing shown");
+            return;
+        }
+        AdTrace.Asked(adLocation, "probing the connection");
         // A scene started on its own may have no probe; then there is no placement either.
         CheckInternetConnectivity_ZPK._instance?.CheckInternetConnection(InternetResponce);
     }
@@ -37,9 +46,14 @@ public partial class AdsCaller_ZPK : Behaviour
     {
         // A pause answer may come after the player resumed: an ad then, or a frozen clock, would land
         // mid-ride, whichever way the probe went.
-        if (adLocation == AdLocation.Pause && !isActiveAndEnabled) return;
+        if (adLocation == AdLocation.Pause && !isActiveAndEnabled)
+        {
+            AdTrace.Decide("the ride resumed before the probe answered: nothing shown");
+            return;
+        }
         if (resp) AdsCall();
         else AdmobInterstitail();
+        AdTrace.Outcome(resp ? "probe answered" : "probe failed, AdMob only");
     }
 
     public void AdsCall()

@@ -55,6 +55,7 @@ public class CheckInternetConnectivity_ZPK : Behaviour
         // An echo that ended without a reply has no time (-1): that is no reply, not a fast one.
         bool ok = tempTime < timeOut && p.time >= 0 && p.time < ReplyLimit;
         tempTime = 0f;
+        AdTrace.Probe(ok, p.time);
         action(ok, p);
     }
 

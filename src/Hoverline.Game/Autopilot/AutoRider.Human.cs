@@ -7,8 +7,9 @@ namespace Hoverline.Game.Autopilot;
 /// <summary>
 /// The autopilot as a person rides: what it sees each frame (only up to where the fog lets one read)
 /// becomes a plan, a line across the road and whether to jump, and a plan reaches the hands
-/// <see cref="reactionTime"/> after it was made. The hands hold the left or right key or neither, and
-/// the jump key, like a player's: on or off, never for less than <see cref="minimumPress"/>.
+/// <see cref="reactionTime"/> after it was made. The hands hold the on-screen steering buttons and the
+/// jump button, as a player's finger does, and the ride's controls turn them into this frame's signals:
+/// on or off, never for less than <see cref="minimumPress"/>.
 /// </summary>
 public partial class AutoRider
 {
@@ -80,8 +81,20 @@ public partial class AutoRider
             _key = want;
             _keySince = now;
         }
-        InputManager.steer = _key;
-        InputManager.isJumpPressed = now < _jumpUntil;
+        var controls = InputManager.Current;
+        controls.steerButtonHeld = _key != 0;
+        controls.steerButtonValue = _key;
+        controls.jumpButtonHeld = now < _jumpUntil;
+    }
+
+    private void LetGoOfButtons()
+    {
+        var controls = InputManager.Current;
+        controls.steerButtonHeld = false;
+        controls.steerButtonValue = 0f;
+        controls.jumpButtonHeld = false;
+        _key = 0;
+        _jumpUntil = double.NegativeInfinity;
     }
 
     private void Push(Plan plan)

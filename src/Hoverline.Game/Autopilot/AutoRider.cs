@@ -179,5 +179,6 @@ public partial class AutoRider : Behaviour
         driving = false;
         InputManager.steer = 0f;
         InputManager.isJumpPressed = false;
+        if (mode == AutopilotMode.Human) LetGoOfButtons();
     }
 }

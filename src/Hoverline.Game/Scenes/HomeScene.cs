@@ -36,6 +36,7 @@ public static class HomeScene
         var panels = UiKit.Canvas("MenuCanvas", PanelsOrder).transform;
         var overlays = UiKit.Canvas("OverlayCanvas", OverlaysOrder).transform;
         var hud = UiKit.Canvas("CoinCanvas", CoinsOrder).transform;
+        DeveloperOverlay.Build();
         var top = UiKit.Canvas("TopCanvas", TopOrder).transform;
 
         menu.coinsText = HomeOverlays.CoinBar(hud);

@@ -70,6 +70,7 @@ public static class RidingScene
         RidingPanels.BuildMissionCompletePanel(canvas.transform, gm);
         RidingPanels.BuildMissionFailPanel(canvas.transform, gm);
         RidingPanels.BuildSpinWheel(canvas.transform, gm);
+        DeveloperOverlay.Build();
     }
 
     private static CameraController BuildCamera(out Camera camera)

@@ -38,11 +38,12 @@ public class HumanAutopilotTests
         while (!s.Manager.isGameOver && Time.time < 300f)
         {
             s.Step();
+            // It rides with the on-screen buttons only: full left, full right, or nothing.
             wholeKeys &= InputManager.steer is -1f or 0f or 1f;
         }
         Assert.False(s.Board.isCrashed, $"crashed at {s.Position}");
         Assert.True(s.Position.Z >= end - 1f);
-        Assert.True(wholeKeys, "steered with something other than the left and right keys");
+        Assert.True(wholeKeys, "steered with something other than the left and right buttons");
     }
 
     [Theory]
