@@ -23,7 +23,6 @@ public class DeveloperOverlay : Behaviour
     /// <summary>Seconds between refreshes of the text.</summary>
     public float refresh = 0.25f;
 
-    private static readonly string[] Networks = ["Chartboost", "AdMob", "Vendor ads", "AppLovin"];
     private readonly StringBuilder _sb = new();
     private float _nextRefresh;
     private float _frameTime = 1f / 60f;
@@ -64,7 +63,7 @@ public class DeveloperOverlay : Behaviour
         for (int i = 0; i < slots.Length; i++)
         {
             int id = slots[i];
-            sb.Append(c, $"{i}:{((uint)id < (uint)Networks.Length ? Networks[id] : id.ToString(c))}  ");
+            sb.Append(c, $"{i}:{NetworkName(id)}  ");
         }
         sb.Append('\n');
         sb.Append(c, $"FRAME {_frameTime * 1000f:0.0} ms ({(_frameTime > 0f ? 1f / _frameTime : 0f):0} fps)   draw calls {RenderStats.drawCalls}");
@@ -77,6 +76,16 @@ public class DeveloperOverlay : Behaviour
             if (SandboxAds.Chartboost.HasInterstitial(location)) return true;
         return false;
     }
+
+    /// <summary>The network a priority slot's id stands for.</summary>
+    private static string NetworkName(int id) => id switch
+    {
+        0 => "Chartboost",
+        1 => "AdMob",
+        2 => "Vendor ads",
+        3 => "AppLovin",
+        _ => id.ToString(CultureInfo.InvariantCulture),
+    };
 
     private static string Ready(bool ready) => ready ? "ready" : "not ready";
 
