@@ -15,7 +15,7 @@ public static class CommandLine
           --autopilot [human] the board rides itself: exactly, or like a person
                               (sees only as far as the fog, reacts after 0.25 s)
           --seed N            seed of the game's random numbers (default 1)
-          --quality N         graphics quality preset
+          --quality N         graphics preset for this run: 0 Very Low, 1 Low, 2 Medium, 3 High
           --fullscreen        start in full screen
           --windowed          start in a window (default)
           --width W           window width in pixels (default 1280)
@@ -126,7 +126,12 @@ public static class CommandLine
                     o = o with { Seed = seed };
                     break;
                 case "--quality":
-                    if (!TakeInt(0, 16, out int quality, out problem)) { error = problem; return null; }
+                    // Only the presets that exist: 0 Very Low, 1 Low, 2 Medium, 3 High.
+                    if (!TakeInt(0, Hoverline.Engine.Rendering.QualitySettings.presets.Count - 1, out int quality, out problem))
+                    {
+                        error = problem + " (presets: " + string.Join(", ", Hoverline.Engine.Rendering.QualitySettings.names.Select((n, i) => $"{i} {n}")) + ")";
+                        return null;
+                    }
                     o = o with { Quality = quality };
                     break;
                 case "--width":

@@ -9,6 +9,9 @@ namespace Hoverline.Game.Menus;
 /// <summary>
 /// The settings panel: graphics quality (low, medium, high on the engine's presets 0, 2 and 3),
 /// on-screen buttons or tilt for steering, and sound on or off. Every choice is stored at once.
+/// The stored quality is applied when the game starts (<see cref="ApplyAtStart"/>), not only once this
+/// panel has been opened; a preset given on the command line holds for the run until the player picks
+/// one here.
 /// </summary>
 public class Settings : Behaviour
 {
@@ -22,10 +25,34 @@ public class Settings : Behaviour
     public Image soundImage = null!;
     public int qualityLevel;
 
+    // The panel's first showing re-applies the stored level; a command-line preset is left in force then.
+    private bool _starting;
+
+    /// <summary>The engine preset of a stored quality level (1 low, 2 medium, 3 high), or -1 for none.</summary>
+    public static int PresetOf(int level) => level switch { 1 => 0, 2 => 2, 3 => 3, _ => -1 };
+
+    /// <summary>
+    /// At the game's start: the preset of <c>--quality</c> for this run, else the one of the stored
+    /// "QualityLevel" (nothing stored keeps the engine's Medium).
+    /// </summary>
+    public static void ApplyAtStart()
+    {
+        if (LaunchOptions.Quality is int forced)
+        {
+            QualitySettings.SetQualityLevel(forced);
+            Debug.Log($"Graphics preset {QualitySettings.GetQualityLevel()} \"{QualitySettings.current.name}\" for this run (--quality); the stored choice is kept.");
+            return;
+        }
+        if (!Preferences.HasKey(PrefKeys.QualityLevel)) return;
+        QualitySettings.SetQualityLevel(PresetOf(SavedChoices.Quality()));
+    }
+
     protected override void Start()
     {
         qualityLevel = SavedChoices.Quality();
+        _starting = true;
         Apply(qualityLevel);
+        _starting = false;
         soundImage.sprite = SavedChoices.Sound() != 0 ? soundOnSprite : soundOffSprite;
         switch (Preferences.GetInt(PrefKeys.Controller))
         {
@@ -46,11 +73,11 @@ public class Settings : Behaviour
         Apply(qualityLevel);
     }
 
-    public void SetLowQuality() => SetQuality(lowQualityImage, 1, 0);
+    public void SetLowQuality() => SetQuality(lowQualityImage, 1, PresetOf(1));
 
-    public void SetMediumQuality() => SetQuality(mediumQualityImage, 2, 2);
+    public void SetMediumQuality() => SetQuality(mediumQualityImage, 2, PresetOf(2));
 
-    public void SetHighQuality() => SetQuality(highQualityImage, 3, 3);
+    public void SetHighQuality() => SetQuality(highQualityImage, 3, PresetOf(3));
 
     public void SetButtonControls()
     {
@@ -95,7 +122,7 @@ public class Settings : Behaviour
         mediumQualityImage.SetActive(ReferenceEquals(indicator, mediumQualityImage));
         highQualityImage.SetActive(ReferenceEquals(indicator, highQualityImage));
         Preferences.SetInt(PrefKeys.QualityLevel, level);
-        QualitySettings.SetQualityLevel(preset);
+        if (!(_starting && LaunchOptions.Quality is not null)) QualitySettings.SetQualityLevel(preset);
         UiKit.PlayClick();
     }
 }

@@ -2,7 +2,10 @@ using Hoverline.Engine.Hosting;
 
 namespace Hoverline.Game.Scenes;
 
-/// <summary>The build list: splash at 0, the menu "home" at 1, then the riding scene and the demonstration scenes.</summary>
+/// <summary>
+/// The build list: splash at 0, the menu "home" at 1, then the riding scene and the demonstration
+/// scenes; and what the game sets up once at its start, before the first scene (the graphics preset).
+/// </summary>
 public static class GameScenes
 {
     public const string Splash = "splash";
@@ -16,5 +19,6 @@ public static class GameScenes
         engine.Scenes.Add(ShowcaseScene.Name, _ => ShowcaseScene.Build());
         engine.Scenes.Add(MockupScene.Name, _ => MockupScene.Build());
         engine.Scenes.Add(AdTrialScene.Name, _ => AdTrialScene.Build());
+        Menus.Settings.ApplyAtStart();
     }
 }
