@@ -159,7 +159,11 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
 
         ApplyFrameRate();
         ApplyVSync();
-        if (IsKeyPressed(KeyboardKey.F11)) _engine.Display.FullScreen = !_engine.Display.FullScreen;
+        if (IsKeyPressed(KeyboardKey.F11))
+        {
+            _engine.Display.FullScreen = !_engine.Display.FullScreen;
+            _engine.Display.FullScreenToggled?.Invoke(_engine.Display.FullScreen);
+        }
         ApplyFullScreen();
         ApplyWindowedSize();
         UpdateDisplaySize();

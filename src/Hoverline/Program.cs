@@ -106,6 +106,8 @@ public static class Program
             GameScenes.Register(engine);
             // The desktop settings (volumes, window, frame cap) are in effect before the window opens.
             DesktopSettings.Apply();
+            // F11 is the same choice as the settings page's WINDOW button: kept for the next start.
+            engine.Display.FullScreenToggled = on => DesktopSettings.BorderlessFullScreen = on;
             string first = options.Scene ?? engine.Scenes.NameAt(0);
             if (!engine.Scenes.Contains(first))
             {

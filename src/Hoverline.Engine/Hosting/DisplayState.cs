@@ -21,6 +21,9 @@ public sealed class DisplayState
     /// </summary>
     public int? FrameCap { get; set; }
 
+    /// <summary>Told when the player switches full screen with the window's own key (F11), so the choice can be kept.</summary>
+    public Action<bool>? FullScreenToggled { get; set; }
+
     public int SleepTimeout { get; set; } = -2;
 
     /// <summary>The window has the keyboard focus.</summary>

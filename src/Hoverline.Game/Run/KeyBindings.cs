@@ -19,15 +19,36 @@ public static class KeyBindings
     private static readonly ImmutableArray<KeyCode> Defaults =
         [KeyCode.LeftArrow, KeyCode.A, KeyCode.RightArrow, KeyCode.D, KeyCode.Space, KeyCode.UpArrow, KeyCode.Escape, KeyCode.None];
 
+    // Made once: the ride asks for its keys every frame, and building these names would allocate.
+    private static readonly ImmutableArray<string> SettingsKeys =
+        [.. Actions.SelectMany(a => Enumerable.Range(0, Slots).Select(s => "Key" + a + (s == 0 ? "" : (s + 1).ToString())))];
+
     private static PreferencesStore Store => GameEngine.Current.Settings;
 
     /// <summary>The settings key of one binding: "KeySteerLeft", "KeySteerLeft2", ...</summary>
-    public static string SettingsKey(RideAction action, int slot) => "Key" + action + (slot == 0 ? "" : (slot + 1).ToString());
+    public static string SettingsKey(RideAction action, int slot) => SettingsKeys[(int)action * Slots + slot];
 
     public static KeyCode DefaultKey(RideAction action, int slot) => Defaults[(int)action * Slots + slot];
 
     /// <summary>The key bound to an action's slot (<see cref="KeyCode.None"/> for an empty one).</summary>
     public static KeyCode Key(RideAction action, int slot)
+    {
+        // Read from the file's values once, and again only after a change made here.
+        var state = PerEngine<ClassState>.Current;
+        if (state.keys is null || !ReferenceEquals(state.store, Store))
+        {
+            state.store = Store;
+            var keys = new KeyCode[Defaults.Length];
+            foreach (var a in Actions)
+            {
+                for (int s = 0; s < Slots; s++) keys[(int)a * Slots + s] = Read(a, s);
+            }
+            state.keys = keys;
+        }
+        return state.keys[(int)action * Slots + slot];
+    }
+
+    private static KeyCode Read(RideAction action, int slot)
     {
         string key = SettingsKey(action, slot);
         if (!Store.HasKey(key)) return DefaultKey(action, slot);
@@ -67,17 +88,23 @@ public static class KeyBindings
                     return null;
                 }
                 Store.SetString(SettingsKey(other, s), old.ToString());
+                Changed();
                 said = old == KeyCode.None
                     ? $"{Name(key)} moved here from {Title(other)}."
                     : $"{Name(key)} was on {Title(other)}: {Title(other)} now has {Name(old)}.";
             }
         }
         Store.SetString(SettingsKey(action, slot), key.ToString());
+        Changed();
         return said;
     }
 
     /// <summary>Empties an action's slot (the other slot keeps its key).</summary>
-    public static void Clear(RideAction action, int slot) => Store.SetString(SettingsKey(action, slot), KeyCode.None.ToString());
+    public static void Clear(RideAction action, int slot)
+    {
+        Store.SetString(SettingsKey(action, slot), KeyCode.None.ToString());
+        Changed();
+    }
 
     /// <summary>Every binding back to the game's own.</summary>
     public static void ResetToDefaults()
@@ -86,7 +113,10 @@ public static class KeyBindings
         {
             for (int s = 0; s < Slots; s++) Store.DeleteKey(SettingsKey(action, s));
         }
+        Changed();
     }
+
+    private static void Changed() => PerEngine<ClassState>.Current.keys = null;
 
     /// <summary>Why a key cannot be bound to the action, or null when it can.</summary>
     public static string? Refusal(RideAction action, KeyCode key) => key switch
@@ -159,5 +189,7 @@ public static class KeyBindings
     private sealed class ClassState
     {
         public readonly HashSet<string> logged = new(StringComparer.Ordinal);
+        public KeyCode[]? keys;
+        public PreferencesStore? store;
     }
 }
