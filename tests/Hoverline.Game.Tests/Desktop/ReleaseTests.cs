@@ -18,17 +18,8 @@ public sealed class ReleaseTests : IDisposable
         string version = PropsVersion();
         Assert.Equal(version, Program.VersionText);
 
-        var stdout = Console.Out;
         var printed = new StringWriter();
-        try
-        {
-            Console.SetOut(printed);
-            Assert.Equal(0, Program.Main(["--version"]));
-        }
-        finally
-        {
-            Console.SetOut(stdout);
-        }
+        using (ConsoleCapture.Into(printed)) Assert.Equal(0, Program.Main(["--version"]));
         Assert.Equal($"Hoverline {version}", printed.ToString().Trim());
 
         Assert.Equal(0, Program.Main(["--headless", "--frames", "2", "--data-dir", _folder]));

@@ -281,19 +281,8 @@ public sealed class BadInputTests
         string[] args = c.Args!.Select(a => a.Replace("{folder}", folder, StringComparison.Ordinal)).ToArray();
         if (!args.Contains("--data-dir")) args = [.. args, "--data-dir", folder];
         var printed = new StringWriter();
-        var (stdout, stderr) = (Console.Out, Console.Error);
         int code;
-        try
-        {
-            Console.SetOut(printed);
-            Console.SetError(printed);
-            code = Program.Main(args);
-        }
-        finally
-        {
-            Console.SetOut(stdout);
-            Console.SetError(stderr);
-        }
+        using (ConsoleCapture.Into(printed)) code = Program.Main(args);
         Assert.Equal(c.ExitCode, code);
         string logFile = Path.Combine(folder, "hoverline.log");
         return printed + (File.Exists(logFile) ? File.ReadAllText(logFile) : "");

@@ -75,16 +75,9 @@ public class RidingWheelTests
         using var rig = FromHome((PrefKeys.Mode, 1), (PrefKeys.CurrentLevel, 0), (PrefKeys.Coins, 1000));
         var game = rig.game;
         LaunchOptions.Autopilot = true;
-        try
-        {
-            var gm = game.LoadRide(parked: false);
-            game.StepUntil(() => gm.isGameOver, 90 * FramesPerSecond);
-            game.StepUntil(() => gm.watchVideoButton.activeSelf, 20 * FramesPerSecond);
-        }
-        finally
-        {
-            LaunchOptions.Autopilot = false;
-        }
+        var gm = game.LoadRide(parked: false);
+        game.StepUntil(() => gm.isGameOver, 90 * FramesPerSecond);
+        game.StepUntil(() => gm.watchVideoButton.activeSelf, 20 * FramesPerSecond);
         var run = GameManager.instance;
         int earned = run.coinsEarned;
         int balance = 1000 + earned;
