@@ -19,6 +19,8 @@ public static class AllocBench
         long riding, menu;
         using (var host = Ride.Start(Ride.FreeMode))
         {
+            // The render list and the UI's draw list are built as in a window (headless they would not be).
+            host.Engine.BuildFramesWithoutBackend = true;
             // The countdown, "Go", and 30 s of riding: every pool and cache a ride fills is full by then.
             host.Step(60 * 34);
             riding = Measure(r, host, "riding", null);
@@ -29,7 +31,7 @@ public static class AllocBench
         var menuPrefs = Ride.Prefs(0, 0);
         menuPrefs[DailyRewards.DayKey] = 1;
         var today = new Dictionary<string, string> { [DailyRewards.LastClaimKey] = "2026-12-22" };
-        using (var host = new HeadlessHost(GameScenes.Register, menuPrefs, today))
+        using (var host = new HeadlessHost(GameScenes.Register, menuPrefs, today, buildFrames: true))
         {
             host.LoadScene(GameScenes.Home);
             host.Step(60);
