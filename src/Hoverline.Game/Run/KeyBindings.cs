@@ -25,10 +25,6 @@ public static class KeyBindings
 
     private static PreferencesStore Store => GameEngine.Current.Settings;
 
-    // The settings keys, made once: the ride reads the bindings every frame.
-    private static readonly ImmutableArray<string> SettingsKeys = [.. Enumerable.Range(0, Defaults.Length)
-        .Select(static i => "Key" + (RideAction)(i / Slots) + (i % Slots == 0 ? "" : (i % Slots + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)))];
-
     /// <summary>The settings key of one binding: "KeySteerLeft", "KeySteerLeft2", ...</summary>
     public static string SettingsKey(RideAction action, int slot) => SettingsKeys[(int)action * Slots + slot];
 
