@@ -132,8 +132,8 @@ public static class RidingPanels
         var results = rows.AddComponent<FreeRideResults>();
         results.rows = rows;
         results.runText = UiKit.Label(rows.transform, "RunText", "", new Place(UIAnchor.Top) { Width = 580f, Height = 46f }, fontSize: 32f, color: Palette.Text, bold: true);
-        results.bestText = UiKit.Label(rows.transform, "BestText", "", new Place(UIAnchor.Top) { X = -80f, Y = -58f, Width = 360f, Height = 46f }, fontSize: 32f, color: Palette.TextDim, alignment: TextAnchor.MiddleRight, bold: true);
-        var badge = UiKit.Panel(rows.transform, "NewBest", new Place(UIAnchor.Top) { X = 150f, Y = -56f, Width = 200f, Height = 50f }, Palette.Gold, 25f);
+        results.bestText = UiKit.Label(rows.transform, "BestText", "", new Place(UIAnchor.Top) { X = -130f, Y = -58f, Width = 360f, Height = 46f }, fontSize: 32f, color: Palette.TextDim, alignment: TextAnchor.MiddleRight, bold: true);
+        var badge = UiKit.Panel(rows.transform, "NewBest", new Place(UIAnchor.Top) { X = 170f, Y = -56f, Width = 200f, Height = 50f }, Palette.Gold, 25f);
         badge.raycastTarget = false;
         UiKit.Label(badge.transform, "Text", "New best!", new Place(UIAnchor.Center) { Width = 190f, Height = 44f }, fontSize: 30f, color: Palette.Panel, bold: true);
         results.newBest = badge.gameObject;
