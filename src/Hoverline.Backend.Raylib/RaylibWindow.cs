@@ -304,9 +304,22 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
                 ImageFlipVertical(ref image);
                 // Translucent UI leaves alpha below 255 in the target; a screenshot is opaque.
                 ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-                if (!ExportImage(image, path))
+                // Written beside the file and renamed over it: a link planted under the name is replaced, never written through.
+                string temporary = Path.Combine(Path.GetDirectoryName(path) ?? ".", "." + Guid.NewGuid().ToString("N") + ".tmp" + Path.GetExtension(path));
+                if (!ExportImage(image, temporary))
                 {
+                    TryDelete(temporary);
                     Debug.LogError($"Screenshot not saved: writing '{path}' failed (is it a .png in a writable folder?).");
+                    return false;
+                }
+                try
+                {
+                    File.Move(temporary, path, overwrite: true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    TryDelete(temporary);
+                    Debug.LogError($"Screenshot not saved to '{path}': {e.Message}");
                     return false;
                 }
             }
@@ -321,6 +334,12 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
         }
         Debug.Log($"Screenshot saved: {path} ({cw}x{ch})");
         return true;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.LogWarning($"Cannot remove {path}: {e.Message}"); }
     }
 
     public void Dispose()

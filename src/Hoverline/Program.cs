@@ -65,7 +65,9 @@ public static class Program
                 : DataFolder.ResolveInside(dataFolder, options.Screenshot);
             if (screenshot is null)
             {
-                Console.Error.WriteLine($"hoverline: the screenshot path '{options.Screenshot}' leaves the data folder");
+                Console.Error.WriteLine($"hoverline: the screenshot path '{options.Screenshot}' leaves the data folder or passes through a link in it");
+                Console.Error.WriteLine();
+                Console.Error.WriteLine(CommandLine.Usage);
                 return ExitUsage;
             }
         }
@@ -99,6 +101,7 @@ public static class Program
         }
 
         using (engine)
+        using (var signals = QuitSignals.Install(engine))
         {
             LaunchOptions.Autopilot = options.Autopilot;
             LaunchOptions.AutopilotMode = options.AutopilotMode;
@@ -128,6 +131,7 @@ public static class Program
                 ? RunHeadless(engine, options)
                 : WindowHost.Run(engine, options, screenshot);
             engine.NotifyQuit();
+            engine.Log.Info(signals.Received is null ? "Closed." : $"Closed on {signals.Received}, as by the Quit button.");
             return code;
         }
     }

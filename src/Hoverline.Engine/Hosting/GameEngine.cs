@@ -123,8 +123,15 @@ public sealed class GameEngine : IDisposable
     /// <summary>The developer switch: developer shortcuts and overlays answer only while it is on.</summary>
     public bool DeveloperMode { get; set; }
 
-    /// <summary>Set by Application.Quit; the host ends the loop after this frame.</summary>
-    public bool QuitRequested { get; internal set; }
+    /// <summary>Set by Application.Quit (or <see cref="RequestQuit"/>); the host ends the loop after this frame.</summary>
+    public bool QuitRequested
+    {
+        get => _quitRequested;
+        internal set => _quitRequested = value;
+    }
+
+    // Set from a signal handler's thread too.
+    private volatile bool _quitRequested;
 
     /// <summary>
     /// Build the render list and the UI's draw list every frame even when no backend draws them (tests
@@ -335,7 +342,8 @@ public sealed class GameEngine : IDisposable
         if (Settings.IsDirty) Settings.Flush();
     }
 
-    internal void RequestQuit() => QuitRequested = true;
+    /// <summary>Asks the host to end the loop after the frame under way, as Application.Quit does. Any thread.</summary>
+    public void RequestQuit() => _quitRequested = true;
 
     public void Dispose()
     {

@@ -86,8 +86,8 @@ public static class DataFolder
     /// <summary>
     /// <paramref name="folder"/> combined with <paramref name="relativeName"/> as a full path, or null when
     /// the result would not be inside the folder (<c>..</c> climbing out, an absolute or rooted name, an
-    /// empty name, the folder itself). The check is on the text of the path; links inside the folder are
-    /// not followed.
+    /// empty name, the folder itself), or when it would pass through a link inside the folder (a planted
+    /// link to a file or folder elsewhere would take a write out of it). The folder itself may be a link.
     /// </summary>
     public static string? ResolveInside(string folder, string relativeName)
     {
@@ -104,12 +104,24 @@ public static class DataFolder
             // The root of a drive already ends with a separator.
             if (Path.EndsInDirectorySeparator(root)) prefix = root;
             if (!combined.StartsWith(prefix, comparison) || combined.Length == prefix.Length) return null;
-            return combined;
+            return PassesThroughLink(prefix, combined) ? null : combined;
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
             return null;
         }
+    }
+
+    // Whether any part of the path below the folder, the file itself included, is a link.
+    private static bool PassesThroughLink(string prefix, string combined)
+    {
+        for (string? p = combined; p is not null && p.Length > prefix.Length; p = Path.GetDirectoryName(p))
+        {
+            var entry = new FileInfo(p);
+            // A link answers with its target even when that target is missing.
+            if (entry.LinkTarget is not null) return true;
+        }
+        return false;
     }
 
     private static string? FileInTheWay(string path)

@@ -6,8 +6,9 @@ using Hoverline.Engine.Core;
 namespace Hoverline.Platform.Network;
 
 /// <summary>
-/// ICMP echo through System.Net.NetworkInformation.Ping. Only a dotted IPv4 address is pinged, so
-/// nothing is ever looked up by name; the echo gives up after <see cref="TimeoutMilliseconds"/>.
+/// ICMP echo through System.Net.NetworkInformation.Ping. Only a unicast IPv4 address in plain dotted
+/// decimal is pinged, made from the four numbers checked, so nothing is ever looked up by name and no
+/// parser reads it otherwise; the echo gives up after <see cref="TimeoutMilliseconds"/>.
 /// </summary>
 public sealed class IcmpPinger : IPinger
 {
@@ -16,15 +17,15 @@ public sealed class IcmpPinger : IPinger
 
     public IPing StartPing(string ip)
     {
-        if (!NetworkSettings.IsIPv4(ip))
+        if (!NetworkSettings.TryParseIPv4(ip, out var address))
         {
-            Debug.LogError($"Ping: '{ip}' is not a dotted IPv4 address; nothing is sent.");
+            Debug.LogError($"Ping: '{ip}' is not a unicast IPv4 address in plain dotted decimal; nothing is sent.");
             return new IcmpPing(ip, null);
         }
         var ping = new Ping();
         try
         {
-            var reply = ping.SendPingAsync(IPAddress.Parse(ip), TimeoutMilliseconds);
+            var reply = ping.SendPingAsync(address, TimeoutMilliseconds);
             reply.ContinueWith(static (_, p) => ((Ping)p!).Dispose(), ping, CancellationToken.None,
                 TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
             return new IcmpPing(ip, reply);

@@ -8,7 +8,8 @@ namespace Hoverline.Platform.Network;
 
 /// <summary>
 /// The connectivity probe's settings, read from <see cref="FileName"/> in the data folder:
-/// <c>{"pingAddress": "127.0.0.1"}</c>. The address is a dotted IPv4 address; anything else, a
+/// <c>{"pingAddress": "127.0.0.1"}</c>. The address is a unicast IPv4 address in plain dotted decimal
+/// (see <see cref="IsIPv4"/>); anything else, a
 /// missing file or a malformed one keeps the default and says why in the log.
 /// </summary>
 public sealed class NetworkSettings
@@ -45,7 +46,7 @@ public sealed class NetworkSettings
                 }
                 string? value = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : null;
                 if (value is not null && IsIPv4(value)) settings.pingAddress = value;
-                else log.Error($"{path}: \"pingAddress\" is not a dotted IPv4 address; {settings.pingAddress} is kept.");
+                else log.Error($"{path}: \"pingAddress\" is not a unicast IPv4 address in plain dotted decimal (like 127.0.0.1); {settings.pingAddress} is kept.");
             }
             unknown.Write();
         }
@@ -56,16 +57,38 @@ public sealed class NetworkSettings
         return settings;
     }
 
-    /// <summary>Four decimal parts, each 0 to 255: nothing a resolver would have to look up.</summary>
-    public static bool IsIPv4(string? text)
+    /// <summary>
+    /// True when <paramref name="text"/> is a unicast IPv4 address in plain dotted decimal: four parts of
+    /// 0 to 255 without leading zeros (a leading zero reads as octal to some parsers, so "010.010.010.010"
+    /// could reach another machine than the one written), and none of 0.0.0.0/8, multicast
+    /// (224.0.0.0/4), the reserved block and the broadcast address (240.0.0.0/4). Nothing is looked up by name.
+    /// </summary>
+    public static bool IsIPv4(string? text) => TryParseIPv4(text, out _);
+
+    /// <summary>The address <see cref="IsIPv4"/> accepts, built from the four numbers checked, so what is pinged is what was read.</summary>
+    public static bool TryParseIPv4(string? text, out IPAddress address)
     {
+        address = IPAddress.None;
         if (string.IsNullOrEmpty(text) || text.Length > 15) return false;
-        var parts = text.Split('.');
-        if (parts.Length != 4) return false;
-        foreach (var part in parts)
+        Span<byte> bytes = stackalloc byte[4];
+        int part = 0, value = 0, digits = 0;
+        for (int i = 0; i <= text.Length; i++)
         {
-            if (part.Length is 0 or > 3 || !part.All(char.IsAsciiDigit) || int.Parse(part, System.Globalization.CultureInfo.InvariantCulture) > 255) return false;
+            if (i == text.Length || text[i] == '.')
+            {
+                if (digits == 0 || part > 3) return false;
+                bytes[part++] = (byte)value;
+                value = 0;
+                digits = 0;
+                continue;
+            }
+            char c = text[i];
+            if (!char.IsAsciiDigit(c) || (digits == 1 && value == 0)) return false;
+            value = value * 10 + (c - '0');
+            if (++digits > 3 || value > 255) return false;
         }
-        return IPAddress.TryParse(text, out var address) && address.AddressFamily == AddressFamily.InterNetwork;
+        if (part != 4 || bytes[0] == 0 || bytes[0] >= 224) return false;
+        address = new IPAddress(bytes);
+        return address.AddressFamily == AddressFamily.InterNetwork;
     }
 }

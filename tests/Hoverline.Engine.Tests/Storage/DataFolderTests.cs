@@ -100,4 +100,24 @@ public sealed class DataFolderTests
         using var folder = new TempFolder();
         Assert.Equal(Path.GetFullPath(Path.Combine(folder.Path, expected)), DataFolder.ResolveInside(folder.Path, name));
     }
+
+    [Theory]
+    [InlineData("shot.png", "shot.png", false)]
+    [InlineData("shots", "shots/7.png", true)]
+    [InlineData("shot.png", "shot.png", true)]
+    public void ResolveInside_refuses_a_name_through_a_link_planted_in_the_folder(string link, string name, bool toAFolder)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var folder = new TempFolder();
+        using var outside = new TempFolder();
+        string target = toAFolder ? outside.Path : outside.File("victim.png");
+        if (!toAFolder) File.WriteAllText(target, "keep");
+        File.CreateSymbolicLink(folder.File(link), target);
+
+        Assert.Null(DataFolder.ResolveInside(folder.Path, name));
+        // A broken link is a link all the same.
+        Directory.Delete(outside.Path, recursive: true);
+        Directory.CreateDirectory(outside.Path);
+        Assert.Null(DataFolder.ResolveInside(folder.Path, name));
+    }
 }

@@ -110,7 +110,18 @@ public class ConnectivityProbeTests
     [InlineData("127.0.0.256", false)]
     [InlineData("::1", false)]
     [InlineData(" 127.0.0.1", false)]
-    public void Only_a_dotted_IPv4_address_is_taken_as_the_ping_address_so_nothing_is_looked_up_by_name(string address, bool taken)
+    [InlineData("192.168.1.20", true)]
+    [InlineData("010.010.010.010", false)]
+    [InlineData("127.0.0.01", false)]
+    [InlineData("0.0.0.0", false)]
+    [InlineData("0.1.2.3", false)]
+    [InlineData("255.255.255.255", false)]
+    [InlineData("240.0.0.1", false)]
+    [InlineData("224.0.0.1", false)]
+    [InlineData("239.255.255.250", false)]
+    [InlineData("1.2.3.4.", false)]
+    [InlineData("1..3.4", false)]
+    public void Only_a_unicast_IPv4_address_in_plain_dotted_decimal_is_taken_as_the_ping_address_and_pinged_as_written(string address, bool taken)
     {
         using var game = new GameHost();
         File.WriteAllText(Path.Combine(game.Host.DataFolder, NetworkSettings.FileName), $"{{\"pingAddress\": \"{address}\"}}");
@@ -118,6 +129,8 @@ public class ConnectivityProbeTests
         var settings = NetworkSettings.Load(game.Host.DataFolder, game.Host.Log);
 
         Assert.Equal(taken, settings.pingAddress == address);
+        // What would be pinged is the very address written, read no other way.
+        Assert.Equal(taken, NetworkSettings.TryParseIPv4(address, out var parsed) && parsed.ToString() == address);
         Assert.Equal(!taken, game.Host.Log.Contains(LogLevel.Error, "pingAddress"));
         if (taken) return;
         // Handed such an address anyway, the pinger sends nothing: the echo is over at once, without a reply.

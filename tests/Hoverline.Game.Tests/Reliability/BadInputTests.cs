@@ -36,6 +36,7 @@ public sealed class BadInputTests
     /// <param name="Lost">A key whose value the input itself spoiled.</param>
     /// <param name="KeptAside">The preferences file was not used as it stood, so it must be kept aside whole.</param>
     /// <param name="Stays">A hand-edited value the game read otherwise but never wrote: it must still be in the file.</param>
+    /// <param name="Link">A link planted in the data folder under this name, to a file outside it that must stay as it was.</param>
     private sealed record Case(
         Dictionary<string, string>? Files = null,
         string[]? Args = null,
@@ -45,7 +46,8 @@ public sealed class BadInputTests
         int ExitCode = 0,
         string? Lost = null,
         bool KeptAside = false,
-        (string Key, int Value)? Stays = null);
+        (string Key, int Value)? Stays = null,
+        string? Link = null);
 
     private static readonly Dictionary<string, Case> Cases = new()
     {
@@ -168,6 +170,12 @@ public sealed class BadInputTests
             Args: ["--headless", "--frames", "5", "--scene", "nowhere"], ExitCode: 2, Message: "unknown scene 'nowhere'"),
         ["an unknown option on the command line"] = new(
             Args: ["--headless", "--frames", "5", "--warp-speed"], ExitCode: 2, Message: "unknown option '--warp-speed'"),
+        ["a screenshot name over a planted link"] = new(
+            Args: ["--frames", "5", "--screenshot", "shot.png"], Link: "shot.png", ExitCode: 2,
+            Message: "the screenshot path 'shot.png' leaves the data folder or passes through a link in it"),
+        ["a screenshot name through a planted folder link"] = new(
+            Args: ["--frames", "5", "--screenshot", "shots/1.png"], Link: "shots", ExitCode: 2,
+            Message: "passes through a link in it"),
         ["a data folder that cannot be created"] = new(
             Args: ["--headless", "--frames", "5", "--data-dir", "{folder}/preferences.json/data"], ExitCode: 4, Message: "is a file, not a folder"),
     };
@@ -187,6 +195,13 @@ public sealed class BadInputTests
             if (!files.Keys.Any(k => k.StartsWith(PreferencesStore.FileName, StringComparison.Ordinal))) files[PreferencesStore.FileName] = Good;
             foreach (var (file, text) in files) File.WriteAllText(Path.Combine(folder, file), text);
             byte[] before = File.ReadAllBytes(Path.Combine(folder, PreferencesStore.FileName));
+            string outside = folder + "-outside";
+            if (c.Link is not null)
+            {
+                Directory.CreateDirectory(outside);
+                File.WriteAllText(Path.Combine(outside, "shot.png"), "keep");
+                File.CreateSymbolicLink(Path.Combine(folder, c.Link), c.Link == "shot.png" ? Path.Combine(outside, "shot.png") : outside);
+            }
 
             string said = c.Args is null ? StartHeadless(folder, c) : StartFromTheCommandLine(folder, c);
 
@@ -197,6 +212,8 @@ public sealed class BadInputTests
                 if (c.ExitCode == 2) Assert.Contains(CommandLine.Usage, said);
                 // The game stopped before it touched anything.
                 Assert.Equal(before, File.ReadAllBytes(Path.Combine(folder, PreferencesStore.FileName)));
+                if (c.Link is not null) Assert.Equal(["shot.png"], Directory.GetFiles(outside).Select(Path.GetFileName));
+                if (c.Link is not null) Assert.Equal("keep", File.ReadAllText(Path.Combine(outside, "shot.png")));
                 return;
             }
             // Whatever the game wrote reads back whole: never past what the reader takes.
@@ -216,6 +233,7 @@ public sealed class BadInputTests
         finally
         {
             Directory.Delete(folder, recursive: true);
+            if (Directory.Exists(folder + "-outside")) Directory.Delete(folder + "-outside", recursive: true);
         }
     }
 
