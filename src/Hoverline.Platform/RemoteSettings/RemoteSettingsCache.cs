@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Hoverline.Engine.Core;
+using Hoverline.Engine.Storage;
 
 namespace Hoverline.Platform.RemoteSettings;
 
@@ -16,10 +17,11 @@ public sealed record RemoteSettingsCache(string Url, string? ETag, string Fetche
     public static RemoteSettingsCache? Load(string folder, Log log)
     {
         string path = Path.Combine(folder, FileName);
-        if (!File.Exists(path)) return null;
+        // A folder of that name is not missing: reading it says what is in the way.
+        if (!File.Exists(path) && !Directory.Exists(path)) return null;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(DataFile.ReadAllText(path));
             var root = doc.RootElement;
             if (root.ValueKind == JsonValueKind.Object
                 && root.TryGetProperty("url", out var url) && url.ValueKind == JsonValueKind.String

@@ -28,6 +28,7 @@ public sealed class SpecialFileTests
             return store.GetInt("Coins") == 1234;
         }),
         ["remote settings"] = (RemoteSettingsFile.FileName, (folder, log) => RemoteSettingsFile.Load(folder, log).GetInt("AdPriority0", 7) == 7),
+        ["remote settings kept copy"] = (RemoteSettingsCache.FileName, (folder, log) => RemoteSettingsCache.Load(folder, log) is null),
         ["sandbox ads"] = (SandboxAdSettings.FileName, (folder, log) => SandboxAdSettings.Load(folder, log).seed == 1),
         ["network"] = (NetworkSettings.FileName, (folder, log) => NetworkSettings.Load(folder, log).pingAddress == NetworkSettings.DefaultPingAddress),
         ["store links"] = (StoreLinks.FileName, (folder, _) => StoreLinks.Load(folder).rateLink == StoreLinks.DefaultRateLinkBase + StoreLinks.DefaultApplicationIdentifier),
