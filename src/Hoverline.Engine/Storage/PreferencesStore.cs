@@ -477,7 +477,7 @@ public sealed class PreferencesStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return ReadResult.Unreadable(e.Message);
+            return ReadResult.Unreadable(e.Message.TrimEnd('.'));
         }
 
         try
