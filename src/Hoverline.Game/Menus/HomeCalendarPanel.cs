@@ -1,4 +1,5 @@
 using Hoverline.Engine.UI;
+using Hoverline.Game.Content;
 using Hoverline.Game.Ui;
 using Hoverline.Platform.Calendar;
 using Color = Hoverline.Engine.Rendering.Color;
@@ -11,11 +12,12 @@ namespace Hoverline.Game.Menus;
 /// </summary>
 public static class HomeCalendarPanel
 {
-    private static readonly ImmutableArray<(string Sprite, string Prize)> Days =
-    [
-        ("coin", "1000"), ("star", "BOARD"), ("coin", "5000"), ("coin", "10000"),
-        ("coin", "20000"), ("star", "ALL BOARDS"), ("coin", "50000\n+ ALL LEVELS"),
-    ];
+    /// <summary>What a day's card shows: a star and a word for boards, a coin and the amount for coins.</summary>
+    private static (string Sprite, string Text) Face(DailyPrize prize) =>
+        prize.AllLevels ? ("coin", prize.Coins + "\n+ ALL LEVELS")
+        : prize.AllBoards ? ("star", "ALL BOARDS")
+        : prize.Board != DailyPrize.NoBoard ? ("star", "BOARD")
+        : ("coin", prize.Coins.ToString());
 
     public static void Build(Transform overlays, DailyRewards calendar)
     {
@@ -30,7 +32,7 @@ public static class HomeCalendarPanel
         calendar.collectedMarks = new GameObject?[DailyRewards.Days];
         for (int i = 0; i < DailyRewards.Days; i++)
         {
-            var (sprite, prize) = Days[i];
+            var (sprite, prize) = Face(DailyPrize.All[i]);
             var cell = UiKit.Panel(c, "Day" + (i + 1), new Place(UIAnchor.Center) { X = (i - 3) * 144f, Y = 30f, Width = 132f, Height = 210f }, color: calendar.laterColor, cornerRadius: 22f);
             cell.raycastTarget = false;
             var t = cell.transform;
