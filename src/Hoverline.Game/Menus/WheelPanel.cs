@@ -73,7 +73,8 @@ public static class WheelPanel
     /// <summary>The offer named <paramref name="name"/> at <paramref name="place"/>.</summary>
     public static Button BuildOffer(Transform parent, string name, Place place)
     {
-        return HomeUi.PillButton(parent, name, "Spin the Wheel", place, Palette.Accent, () =>
+        // The menu's free-spin colour, apart from the results panels' Home.
+        return HomeUi.PillButton(parent, name, "Spin the Wheel", place, Palette.AccentDark, () =>
         {
             if (GameManager.instance) GameManager.instance.ShowRewardedAd(1);
         }, sprite: "wheel", fontSize: 28f);

@@ -104,11 +104,11 @@ public static class RidingPanels
         UiKit.Label(box.transform, "Title", "CRASHED!", new Place(UIAnchor.Top) { Y = -30f, Width = 580f, Height = 80f }, fontSize: 64f, color: Palette.Danger, bold: true);
         UiKit.Label(box.transform, "Subtitle", "The coins you picked up are yours to keep.", new Place(UIAnchor.Top) { Y = -112f, Width = 580f, Height = 40f }, fontSize: 26f, color: Palette.TextDim);
         gm.coinsTextGameover = CoinLine(box.transform, "CoinsTextGameover", -190f, "Total Coins: 0", Palette.Gold);
-        var home = UiKit.Button(box.transform, "FailHomeButton", "Home", new Place(UIAnchor.Bottom) { X = -245f, Y = 36f, Width = 200f, Height = 84f }, color: Palette.Accent, onClick: gm.Home, fontSize: 36f, clicks: true);
-        var failOffer = WheelPanel.BuildOffer(box.transform, "FailSpinOfferButton", new Place(UIAnchor.Bottom) { Y = 40f, Width = 250f, Height = 76f });
+        var home = UiKit.Button(box.transform, "FailHomeButton", "Home", new Place(UIAnchor.Bottom) { X = -255f, Y = 36f, Width = 190f, Height = 84f }, color: Palette.Accent, onClick: gm.Home, fontSize: 36f, clicks: true);
+        var failOffer = WheelPanel.BuildOffer(box.transform, "FailSpinOfferButton", new Place(UIAnchor.Bottom) { Y = 40f, Width = 280f, Height = 76f });
         failOffer.gameObject.SetActive(false);
         gm.spinOffers = [.. gm.spinOffers, failOffer.gameObject];
-        var restart = UiKit.Button(box.transform, "FailRestartButton", "Restart", new Place(UIAnchor.Bottom) { X = 245f, Y = 36f, Width = 200f, Height = 84f }, color: Palette.Primary, onClick: gm.Restart, fontSize: 36f, clicks: true);
+        var restart = UiKit.Button(box.transform, "FailRestartButton", "Restart", new Place(UIAnchor.Bottom) { X = 255f, Y = 36f, Width = 190f, Height = 84f }, color: Palette.Primary, onClick: gm.Restart, fontSize: 36f, clicks: true);
         // Enter rides again, Escape goes home.
         var scope = root.GetComponent<FocusScope>()!.StartOn(restart);
         scope.cancelButton = home;
