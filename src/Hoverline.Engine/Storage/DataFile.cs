@@ -18,6 +18,9 @@ public static partial class DataFile
 
     private const int ReadChunk = 64 * 1024;
 
+    // Cleared when the C library lacks open or statx, so that later reads go the plain way.
+    private static volatile bool s_nativeCalls = true;
+
     /// <summary>The bytes of the regular file at <paramref name="path"/>, refused when it holds more than <paramref name="maxBytes"/>.</summary>
     public static byte[] ReadAll(string path, long maxBytes)
     {
@@ -39,19 +42,39 @@ public static partial class DataFile
     private static SafeFileHandle OpenRegular(string path)
     {
         if (Directory.Exists(path)) throw new IOException($"{path} is a folder, not a file.");
-        if (!OperatingSystem.IsLinux())
+        if (!OperatingSystem.IsLinux() || !s_nativeCalls)
         {
             // No named pipes or devices turn up under a file name elsewhere; the bound still holds.
             return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         }
 
         // Opened without waiting, so that a named pipe cannot hold the start, then asked what it is.
-        int fd = Open(path, ReadOnly | NonBlocking | CloseOnExec | NoControllingTerminal);
+        int fd;
+        try
+        {
+            fd = Open(path, ReadOnly | NonBlocking | CloseOnExec | NoControllingTerminal);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A C library without these calls: the plain open, which still reads with the bound.
+            s_nativeCalls = false;
+            return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        }
         if (fd < 0) throw OpenError(path, Marshal.GetLastPInvokeError());
         var handle = new SafeFileHandle(fd, ownsHandle: true);
         try
         {
-            int type = FileType(fd, path);
+            int type;
+            try
+            {
+                type = FileType(fd, path);
+            }
+            catch (EntryPointNotFoundException)
+            {
+                // No statx in this C library: what was opened without waiting is read with the bound.
+                s_nativeCalls = false;
+                return handle;
+            }
             if (type != RegularFile) throw new IOException($"{path} is {Describe(type)}, not a regular file.");
             return handle;
         }
@@ -85,7 +108,16 @@ public static partial class DataFile
                 long grown = Math.Min(Math.Max(buffer.Length * 2L, ReadChunk), maxBytes + 1);
                 Array.Resize(ref buffer, (int)grown);
             }
-            int n = RandomAccess.Read(handle, buffer.AsSpan((int)total), total);
+            int n;
+            try
+            {
+                n = RandomAccess.Read(handle, buffer.AsSpan((int)total), total);
+            }
+            catch (NotSupportedException)
+            {
+                // Only a pipe or a device cannot be read at an offset.
+                throw new IOException($"{path} is not a regular file.");
+            }
             if (n == 0) break;
             total += n;
         }
