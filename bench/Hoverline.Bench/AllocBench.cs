@@ -52,7 +52,8 @@ public static class AllocBench
             r.Add("menu.board_panel_shown", host.Find("BoardName") is { activeInHierarchy: true });
             r.Add("menu.stand_turns", turn);
         }
-        r.Add("budget_0_bytes_met", riding == 0 && menu == 0);
+        r.Budget("riding_bytes_per_frame", (double)riding / Frames, 0, atMost: true);
+        r.Budget("menu_bytes_per_frame", (double)menu / Frames, 0, atMost: true);
         return 0;
     }
 

@@ -78,7 +78,7 @@ public static class FrameBench
             r.Add(k + "bare_draw_calls_per_frame", bare["draw_calls"], 1);
             r.Add(k + "culled_by_distance_per_frame", ours["culled_distance"], 1);
             r.Add(k + "culled_by_view_per_frame", ours["culled_view"], 1);
-            if (q == QualitySettings.DefaultLevel) r.Add("budget_ratio_1.25_at_medium_met", ours["ms_median"] / bare["ms_median"] <= 1.25);
+            r.Budget(name + "_ratio", ours["ms_median"] / bare["ms_median"], 1.15, atMost: true);
         }
         if (only < 0 || only == QualitySettings.DefaultLevel)
         {
@@ -94,7 +94,8 @@ public static class FrameBench
                 r.Add("medium_capped.fps", capped["fps"], 2);
                 r.Add("medium_capped.frames_over_20ms_percent", capped["slow_percent"], 2);
                 r.Add("medium_capped.ms_p99", capped["ms_p99"], 3);
-                r.Add("budget_60fps_at_medium_met", capped["fps"] >= 59.5);
+                r.Budget("medium_capped_fps", capped["fps"], 59.5, atMost: false);
+                r.Budget("medium_capped_percent_over_20ms", capped["slow_percent"], 1.0, atMost: true);
             }
         }
         r.Add("window_open_retries", ChildProcess.WindowRetries);

@@ -17,6 +17,7 @@ public static class Program
         ("sim", "headless riding speed: 10 min of free mode and the longest level, autopilot", SimBench.Run),
         ("frame", "frame time in a window per quality preset, against a bare raylib loop (needs a display)", FrameBench.Run),
         ("levels", "the level analyser's table over every level and the free ride; fails on an unfair level", (r, _) => LevelsBench.Run(r)),
+        ("ride-exe", "the game's own executable: a 36000-frame headless free ride in a fresh process, warm-up included", (r, _) => RideExeBench.Run(r)),
         ("startup", "process start to first presented frame and peak working set, against a bare window (needs a display)", (r, _) => StartupBench.Run(r)),
     };
 
@@ -53,6 +54,11 @@ public static class Program
         {
             Console.Error.WriteLine($"unknown benchmark '{name}'");
             return 2;
+        }
+        if (report.BudgetsMissed > 0)
+        {
+            Report.Note($"{report.BudgetsMissed} budget(s) missed.");
+            if (code == 0) code = 1;
         }
         report.Bench = "machine";
         report.Add("cores", Environment.ProcessorCount);

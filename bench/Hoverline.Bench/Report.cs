@@ -35,6 +35,23 @@ public sealed class Report
     /// <summary>A line for the person running the bench (standard error).</summary>
     public static void Note(string text) => Console.Error.WriteLine(text);
 
+    /// <summary>Budgets missed so far; the program's exit code is 1 when there is any.</summary>
+    public int BudgetsMissed { get; private set; }
+
+    /// <summary>
+    /// A figure against its budget: <c>budget.NAME.value</c>, <c>.limit</c> and <c>.met</c>, and a line on
+    /// standard error. <paramref name="atMost"/> when lower is better.
+    /// </summary>
+    public void Budget(string name, double value, double limit, bool atMost)
+    {
+        bool met = !double.IsNaN(value) && (atMost ? value <= limit : value >= limit);
+        if (!met) BudgetsMissed++;
+        Add("budget." + name + ".value", value, 3);
+        Add("budget." + name + ".limit", limit, 3);
+        Add("budget." + name + ".met", met);
+        Note($"budget {Bench}.{name}: {value:0.###} against {(atMost ? "at most" : "at least")} {limit:0.###}: {(met ? "met" : "MISSED")}");
+    }
+
     /// <summary>With --json: every figure, grouped by benchmark, as one object on standard output.</summary>
     public void Flush()
     {

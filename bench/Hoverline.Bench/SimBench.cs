@@ -59,7 +59,7 @@ public static class SimBench
         r.Add("free_mode_speed", FreeSeconds / median.FreeWallSeconds, 1);
         r.Add("level_speed", median.LevelSimSeconds / median.LevelWallSeconds, 1);
         r.Add("physics_steps_per_wall_second", median.FixedSteps / median.WallSeconds, 0);
-        r.Add("budget_100x_met", median.Speed >= 100);
+        r.Budget("speed", median.Speed, 300, atMost: false);
 
         double frames = profile.Frames;
         double total = 0;

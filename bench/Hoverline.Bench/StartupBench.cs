@@ -69,7 +69,8 @@ public static class StartupBench
         r.Add("game_peak_working_set_mb", gameSet[Starts / 2], 1);
         r.Add("bare_peak_working_set_mb", bareSet[Starts / 2], 1);
         r.Add("working_set_ratio", gameSet[Starts / 2] / bareSet[Starts / 2], 3);
-        r.Add("budget_1.5_met", gm / bm <= 1.5);
+        r.Budget("ratio", gm / bm, 1.5, atMost: true);
+        r.Budget("working_set_ratio", gameSet[Starts / 2] / bareSet[Starts / 2], 1.3, atMost: true);
         foreach (var (key, list) in parts)
         {
             list.Sort();
