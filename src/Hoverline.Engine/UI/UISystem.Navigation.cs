@@ -37,6 +37,7 @@ public sealed partial class UISystem
     private double _topSince;
     private Vector2 _heldDirection;
     private double _nextRepeat;
+    private bool _heldFromBefore;
 
     /// <summary>The panel the player is on: the topmost live focus scope at this frame's input, null when none is shown.</summary>
     public FocusScope? TopScope => _topScope;
@@ -91,6 +92,8 @@ public sealed partial class UISystem
             if (_topScope is { } below && IsLive(below) && _focused is not null) below.lastFocused = _focused;
             _topScope = top;
             _topSince = now;
+            // A stick or arrow held when the panel came up (steering into a pause) moves nothing until let go.
+            _heldFromBefore = input is not null && Direction(input, pressedOnly: false) != Vector2.Zero;
             _focused = top is null ? null : Restore(top) ?? DefaultOf(top);
         }
         if (top is null || input is null)
@@ -135,6 +138,12 @@ public sealed partial class UISystem
 
         Vector2 pressed = Direction(input, pressedOnly: true);
         Vector2 held = Direction(input, pressedOnly: false);
+        if (_heldFromBefore)
+        {
+            if (held != Vector2.Zero && pressed == Vector2.Zero) return;
+            _heldFromBefore = false;
+            _heldDirection = Vector2.Zero;
+        }
         if (pressed != Vector2.Zero)
         {
             _heldDirection = pressed;

@@ -198,6 +198,30 @@ public class KeyboardJourneyTests
         game.StepUntil(() => game.ActiveScene() == "home", 600);
     }
 
+    [Fact]
+    public void A_gamepad_plugged_in_mid_ride_is_picked_up_at_once_and_one_pulled_out_is_said()
+    {
+        using var game = new GameHost();
+        var gm = game.RideToGo(parked: false);
+        Assert.Null(Engine.UI.Toast.Current);
+
+        game.Input.GamepadConnected = true;
+        game.Input.LeftStick = new System.Numerics.Vector2(-1f, 0f);
+        game.Step(2);
+        Assert.Equal(Engine.Input.InputSystem.GamepadConnectedMessage, Engine.UI.Toast.Current);
+        Assert.Equal(-1f, Hoverline.Game.Rider.InputManager.steer);
+        Tap(game, KeyCode.JoystickStart);
+        Assert.True(gm.isPaused);
+        Pad.Gamepad(game).Press("ResumeButton");
+        Assert.False(gm.isPaused);
+
+        game.Input.GamepadConnected = false;
+        game.Input.LeftStick = default;
+        game.Step(2);
+        Assert.Equal(Engine.Input.InputSystem.GamepadDisconnectedMessage, Engine.UI.Toast.Current);
+        Assert.Equal(0f, Hoverline.Game.Rider.InputManager.steer);
+    }
+
     private static Engine.Storage.PreferencesStore ReadBack(GameHost game)
     {
         var store = new Engine.Storage.PreferencesStore(game.Host.DataFolder, new Engine.Core.Log { ToConsole = false });
