@@ -13,7 +13,8 @@ namespace Hoverline.Game.Ads;
 /// The developer overlay, toggled with F9 and only there with the developer switch: the sandbox ad
 /// networks' readiness, the connectivity probe's last answer and its age, the placement that last
 /// asked and what came of it, the priority slots, and the frame time and draw calls. It is how a tester
-/// sees why an ad showed or did not. Shown or hidden stays so across scene loads.
+/// sees why an ad showed or did not. It sits top left, clear of the steering buttons; shown or hidden
+/// stays so across scene loads.
 /// </summary>
 public class DeveloperOverlay : Behaviour
 {
@@ -57,7 +58,8 @@ public class DeveloperOverlay : Behaviour
             sb.Append(c, $"PROBE {(AdTrace.probeOk ? "answered" : "no answer")} ({AdTrace.probeMilliseconds} ms)   {now - AdTrace.probeAt:0.0} s ago\n");
         else
             sb.Append("PROBE not run yet\n");
-        sb.Append(c, $"LAST  {AdTrace.placement}: {AdTrace.decision}{(AdTrace.decision.Length > 0 ? $"   {now - AdTrace.decidedAt:0.0} s ago" : "")}\n");
+        if (AdTrace.decision.Length == 0) sb.Append("LAST  no placement has asked yet\n");
+        else sb.Append(c, $"LAST  {AdTrace.placement}: {AdTrace.decision}   {now - AdTrace.decidedAt:0.0} s ago\n");
         sb.Append("SLOTS ");
         int[] slots = [AdsIds_ZPK.AdPriority0, AdsIds_ZPK.AdPriority1, AdsIds_ZPK.AdPriority2, AdsIds_ZPK.AdPriority3, AdsIds_ZPK.AdPriority4];
         for (int i = 0; i < slots.Length; i++)
@@ -84,7 +86,7 @@ public class DeveloperOverlay : Behaviour
         1 => "AdMob",
         2 => "Vendor ads",
         3 => "AppLovin",
-        _ => id.ToString(CultureInfo.InvariantCulture),
+        _ => "none (" + id.ToString(CultureInfo.InvariantCulture) + ")",
     };
 
     private static string Ready(bool ready) => ready ? "ready" : "not ready";
@@ -94,9 +96,9 @@ public class DeveloperOverlay : Behaviour
     {
         if (!Application.isDeveloperMode) return null;
         var canvas = UiKit.Canvas("DeveloperCanvas", sortingOrder: 1000);
-        var box = UiKit.Panel(canvas.transform, "DeveloperOverlay", new Place(UIAnchor.BottomLeft) { X = 12f, Y = 12f, Width = 900f, Height = 190f }, new Color(0f, 0f, 0f, 0.78f), 12f);
+        var box = UiKit.Panel(canvas.transform, "DeveloperOverlay", new Place(UIAnchor.TopLeft) { X = 12f, Y = -108f, Width = 780f, Height = 172f }, new Color(0f, 0f, 0f, 0.78f), 12f);
         box.raycastTarget = false;
-        var label = UiKit.Label(box.transform, "DeveloperText", "", new Place(UIAnchor.Center) { Width = 880f, Height = 176f }, fontSize: 19f, color: new Color(0.7f, 1f, 0.75f), alignment: TextAnchor.UpperLeft);
+        var label = UiKit.Label(box.transform, "DeveloperText", "", new Place(UIAnchor.Center) { Width = 764f, Height = 160f }, fontSize: 17f, color: new Color(0.7f, 1f, 0.75f), alignment: TextAnchor.UpperLeft);
         var overlay = canvas.gameObject.AddComponent<DeveloperOverlay>();
         overlay.panel = box.gameObject;
         overlay.text = label;
