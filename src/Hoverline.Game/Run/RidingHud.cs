@@ -100,7 +100,7 @@ public static class RidingHud
     private static void Row(Transform parent, string name, float y, string[] icons, string action, string how)
     {
         var row = new GameObject(name, parent);
-        row.AddComponent<RectTransform>().Set(UIAnchor.Top, 0f, y, 520f, 62f);
+        new Place(UIAnchor.Top) { Y = y, Width = 520f, Height = 62f }.On(row);
         for (int i = 0; i < icons.Length; i++)
         {
             var chip = UiKit.Panel(row.transform, "Key" + i, new Place(UIAnchor.Left) { X = i * 64f, Width = 56f, Height = 56f }, color: Palette.PanelLight, cornerRadius: 28f);

@@ -128,7 +128,7 @@ public static class RidingPanels
     private static void BuildFreeRideLines(Transform box, GameManager gm)
     {
         var rows = new GameObject("FreeRideLines", box);
-        rows.AddComponent<RectTransform>().Set(UIAnchor.Top, 0f, -262f, 580f, 130f);
+        new Place(UIAnchor.Top) { Y = -262f, Width = 580f, Height = 130f }.On(rows);
         var results = rows.AddComponent<FreeRideResults>();
         results.rows = rows;
         results.runText = UiKit.Label(rows.transform, "RunText", "", new Place(UIAnchor.Top) { Width = 580f, Height = 46f }, fontSize: 32f, color: Palette.Text, bold: true);
@@ -146,7 +146,7 @@ public static class RidingPanels
     private static Text CoinLine(Transform parent, string name, float y, string text, Color color)
     {
         var line = new GameObject(name + "Line", parent);
-        line.AddComponent<RectTransform>().Set(UIAnchor.Top, 0f, y, 460f, 60f);
+        new Place(UIAnchor.Top) { Y = y, Width = 460f, Height = 60f }.On(line);
         UiKit.Icon(line.transform, "CoinIcon", "coin", new Place(UIAnchor.Left) { Size = 48f });
         return UiKit.Label(line.transform, name, text, new Place(UIAnchor.Left) { X = 62f, Width = 400f, Height = 56f }, fontSize: 38f, color: color, alignment: TextAnchor.MiddleLeft, bold: true);
     }

@@ -71,7 +71,7 @@ public static class AdTrialScene
     public static readonly ObjectTemplate LoadPanel = new("AdsLoadPanel", () =>
     {
         var go = new GameObject("AdsLoadPanel");
-        go.AddComponent<RectTransform>().Set(UIAnchor.Top, 0f, -120f, 420f, 70f);
+        new Place(UIAnchor.Top) { Y = -120f, Width = 420f, Height = 70f }.On(go);
         var card = go.AddComponent<Image>();
         card.color = new Color(0.05f, 0.07f, 0.15f, 0.9f);
         card.SetSprite("panel");

@@ -2,6 +2,7 @@ using Hoverline.Engine.Rendering;
 using Hoverline.Engine.UI;
 using Hoverline.Game.Menus;
 using Hoverline.Game.Run;
+using Hoverline.Game.Ui;
 using Color = Hoverline.Engine.Rendering.Color;
 
 namespace Hoverline.Game.Scenes;
@@ -47,7 +48,7 @@ public static class SplashScene
 
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         var title = new GameObject("Title", canvas.transform);
-        title.AddComponent<RectTransform>().Set(UIAnchor.Top, 0f, -90f, 1000f, 140f);
+        new Place(UIAnchor.Top) { Y = -90f, Width = 1000f, Height = 140f }.On(title);
         var text = title.AddComponent<Text>();
         text.text = "HOVERLINE";
         text.fontSize = 110f;
@@ -55,7 +56,7 @@ public static class SplashScene
         text.color = new Color(1f, 1f, 1f);
         text.shadow = true;
         var tag = new GameObject("Tagline", canvas.transform);
-        tag.AddComponent<RectTransform>().Set(UIAnchor.Top, 0f, -200f, 1000f, 60f);
+        new Place(UIAnchor.Top) { Y = -200f, Width = 1000f, Height = 60f }.On(tag);
         var tagText = tag.AddComponent<Text>();
         tagText.text = "ride the line";
         tagText.fontSize = 36f;

@@ -15,7 +15,7 @@ public static class UiKit
     {
         var canvas = new GameObject(name).AddComponent<Canvas>();
         canvas.sortingOrder = sortingOrder;
-        canvas.gameObject.AddComponent<RectTransform>().Set(UIAnchor.Stretch, 0, 0, 0, 0);
+        Place.Fill.On(canvas.gameObject);
         return canvas;
     }
 
@@ -35,7 +35,7 @@ public static class UiKit
     public static Image Backdrop(Transform parent, string name, Color? color = null)
     {
         var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>().Set(UIAnchor.Stretch, 0, 0, 0, 0);
+        Place.Fill.On(go);
         var image = go.AddComponent<Image>();
         image.color = color ?? Palette.Overlay;
         return image;
