@@ -51,6 +51,8 @@ public sealed class PreferencesStore
 
     private readonly string? _folder;
     private readonly string _fileName;
+    private readonly string _what;
+    private readonly string _whatCapital;
     private readonly string? _backupPath;
     private readonly Log _log;
     private readonly Func<DateTime> _clock;
@@ -85,6 +87,9 @@ public sealed class PreferencesStore
         if (string.IsNullOrWhiteSpace(fileName) || Path.GetFileName(fileName) != fileName)
             throw new ArgumentException("A plain file name is needed.", nameof(fileName));
         _fileName = fileName;
+        // Said in the log: the game's preferences, or the other store's name (the desktop settings).
+        _what = fileName == FileName ? "preferences" : Path.GetFileNameWithoutExtension(fileName);
+        _whatCapital = char.ToUpperInvariant(_what[0]) + _what[1..];
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
         var started = System.Diagnostics.Stopwatch.StartNew();
@@ -139,7 +144,7 @@ public sealed class PreferencesStore
         switch (main.Outcome)
         {
             case ReadOutcome.Missing:
-                _log.Info($"No preferences file at {FilePath} yet; starting with defaults.");
+                _log.Info($"No {_what} file at {FilePath} yet; starting with defaults.");
                 return;
             case ReadOutcome.Read:
                 Apply(main);
@@ -150,8 +155,8 @@ public sealed class PreferencesStore
                 {
                     string? copy = KeepAside(FilePath, tag, move: false);
                     _log.Warning(copy is null
-                        ? $"The preferences file {FilePath} could not be copied aside before it is rewritten."
-                        : $"The preferences file as it was is kept as {copy}.");
+                        ? $"The {_what} file {FilePath} could not be copied aside before it is rewritten."
+                        : $"The {_what} file as it was is kept as {copy}.");
                     // Rewrite it cleanly now that the original is safe, instead of copying it again at every start.
                     _dirty = copy is not null;
                 }
@@ -161,15 +166,15 @@ public sealed class PreferencesStore
         if (main.Outcome == ReadOutcome.Folder)
         {
             // A person's folder is not moved about; the game plays on from memory and says what is in the way.
-            _log.Error($"The preferences file {FilePath} is a folder, not a file: the game plays on with the values of the backup or the defaults and cannot save them until that folder is moved away.");
+            _log.Error($"The {_what} file {FilePath} is a folder, not a file: the game plays on with the values of the backup or the defaults and cannot save them until that folder is moved away.");
         }
         else
         {
             string? aside = KeepAside(FilePath, "corrupt", move: true);
             _fileUntrusted = aside is null;
             _log.Error(aside is null
-                ? $"The preferences file {FilePath} cannot be read ({main.Problem}) and could not be moved aside."
-                : $"The preferences file {FilePath} cannot be read ({main.Problem}); it is kept as {aside}.");
+                ? $"The {_what} file {FilePath} cannot be read ({main.Problem}) and could not be moved aside."
+                : $"The {_what} file {FilePath} cannot be read ({main.Problem}); it is kept as {aside}.");
         }
 
         var backup = Read(_backupPath);
@@ -177,18 +182,18 @@ public sealed class PreferencesStore
         {
             case ReadOutcome.Read:
                 Apply(backup);
-                _log.Warning($"Preferences restored from the backup {_backupPath}.");
+                _log.Warning($"{_whatCapital} restored from the backup {_backupPath}.");
                 _dirty = true;
                 break;
             case ReadOutcome.Missing:
-                _log.Warning("No preferences backup to restore; starting with defaults.");
+                _log.Warning($"No {_what} backup to restore; starting with defaults.");
                 break;
             case ReadOutcome.Folder:
-                _log.Error($"The preferences backup {_backupPath} is a folder, not a file. Starting with defaults.");
+                _log.Error($"The {_what} backup {_backupPath} is a folder, not a file. Starting with defaults.");
                 break;
             default:
                 string? backupAside = KeepAside(_backupPath, "corrupt", move: true);
-                _log.Error($"The preferences backup {_backupPath} cannot be read either ({backup.Problem})"
+                _log.Error($"The {_what} backup {_backupPath} cannot be read either ({backup.Problem})"
                     + (backupAside is null ? "" : $"; it is kept as {backupAside}") + ". Starting with defaults.");
                 break;
         }
@@ -217,7 +222,7 @@ public sealed class PreferencesStore
         int used = outOfRange == OutOfRange.Nearest ? Math.Clamp(value, min, max) : Math.Clamp(defaultValue, min, max);
         if (_outOfRangeLogged.Add(key))
         {
-            _log.Warning($"Preferences: \"{key}\" holds {value}, outside {min}..{max}; it is read as {used} and stays stored until the game writes it.");
+            _log.Warning($"{_whatCapital}: \"{key}\" holds {value}, outside {min}..{max}; it is read as {used} and stays stored until the game writes it.");
         }
         return used;
     }
@@ -245,7 +250,7 @@ public sealed class PreferencesStore
     private void WrongType(string key, string stored, string asked, string shownDefault)
     {
         _wrongTypeLogged.Add(key);
-        _log.Warning($"Preferences: \"{key}\" holds {stored} but is read as {asked}; the default {shownDefault} is used.");
+        _log.Warning($"{_whatCapital}: \"{key}\" holds {stored} but is read as {asked}; the default {shownDefault} is used.");
     }
 
     /// <summary>Stores a string (null is stored as ""); visible to reads at once, written at the next <see cref="Flush"/>.</summary>
@@ -267,8 +272,8 @@ public sealed class PreferencesStore
         if (_refusedLogged.Add(shownKey))
         {
             _log.Error(key.Length > MaxKeyLength
-                ? $"Preferences: a key of {key.Length} characters (\"{shownKey}\") is longer than the {MaxKeyLength} the file keeps; it is not stored."
-                : $"Preferences: the text for \"{key}\" is {textLength} characters, more than the {MaxTextLength} the file keeps; it is not stored.");
+                ? $"{_whatCapital}: a key of {key.Length} characters (\"{shownKey}\") is longer than the {MaxKeyLength} the file keeps; it is not stored."
+                : $"{_whatCapital}: the text for \"{key}\" is {textLength} characters, more than the {MaxTextLength} the file keeps; it is not stored.");
         }
         return true;
     }
@@ -333,7 +338,7 @@ public sealed class PreferencesStore
             if (_writeFailing)
             {
                 _writeFailing = false;
-                _log.Info($"Preferences written to {FilePath} again.");
+                _log.Info($"{_whatCapital} written to {FilePath} again.");
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -343,7 +348,7 @@ public sealed class PreferencesStore
             if (!_writeFailing)
             {
                 _writeFailing = true;
-                _log.Error($"Cannot write the preferences to {FilePath}: {e.Message} The values stay in memory and the write is retried now and then.");
+                _log.Error($"Cannot write the {_what} to {FilePath}: {e.Message} The values stay in memory and the write is retried now and then.");
             }
         }
         finally
@@ -371,7 +376,7 @@ public sealed class PreferencesStore
         if (!_compactLogged)
         {
             _compactLogged = true;
-            _log.Warning($"Preferences: {_ints.Count + _strings.Count} entries would pass the {MaxFileBytes} bytes the game reads back, so the file is written without indentation.");
+            _log.Warning($"{_whatCapital}: {_ints.Count + _strings.Count} entries would pass the {MaxFileBytes} bytes the game reads back, so the file is written without indentation.");
         }
         return Serialize(indented: false);
     }
@@ -439,7 +444,7 @@ public sealed class PreferencesStore
             if (!_backupFailing)
             {
                 _backupFailing = true;
-                _log.Warning($"Cannot keep the previous preferences as {_backupPath}: {e.Message}");
+                _log.Warning($"Cannot keep the previous {_what} as {_backupPath}: {e.Message}");
             }
         }
     }
@@ -522,7 +527,7 @@ public sealed class PreferencesStore
             if (into.Count > 0)
             {
                 skipped++;
-                _log.Warning($"Preferences: {path} holds the section \"{name}\" more than once; all of them are read, a later key over an earlier one.");
+                _log.Warning($"{_whatCapital}: {path} holds the section \"{name}\" more than once; all of them are read, a later key over an earlier one.");
             }
             into.Add(section.Value);
         }
@@ -530,12 +535,12 @@ public sealed class PreferencesStore
         if (version is null && versionText == "missing")
         {
             // A hand-written file may leave it out; it is read as the current version.
-            _log.Warning($"The preferences file {path} has no version; reading it as version {CurrentVersion}.");
+            _log.Warning($"The {_what} file {path} has no version; reading it as version {CurrentVersion}.");
             version = CurrentVersion;
         }
         else if (version != CurrentVersion)
         {
-            _log.Warning($"The preferences file {path} has version {versionText}, expected {CurrentVersion}; reading what can be read.");
+            _log.Warning($"The {_what} file {path} has version {versionText}, expected {CurrentVersion}; reading what can be read.");
         }
 
         var readInts = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -545,7 +550,7 @@ public sealed class PreferencesStore
         {
             skipped++;
             // The first few are told one by one; the rest in one line at the end.
-            if (++reported <= EntriesReported) _log.Warning($"Preferences: {problem}");
+            if (++reported <= EntriesReported) _log.Warning($"{_whatCapital}: {problem}");
         }
         foreach (var ints in intSections)
         {
@@ -587,7 +592,7 @@ public sealed class PreferencesStore
                 }
             }
         }
-        if (reported > EntriesReported) _log.Warning($"Preferences: {reported - EntriesReported} more entries of {path} skipped or given twice.");
+        if (reported > EntriesReported) _log.Warning($"{_whatCapital}: {reported - EntriesReported} more entries of {path} skipped or given twice.");
         return new ReadResult(ReadOutcome.Read, null, version, versionText, skipped, readInts, readStrings);
     }
 
