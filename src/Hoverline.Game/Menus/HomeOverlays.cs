@@ -83,6 +83,6 @@ public static class HomeOverlays
         var text = HomeUi.CoinAmount(bar.transform, "Coins", "0", new Place(UIAnchor.Left) { X = 10f, Width = 230f, Height = 56f }, fontSize: 36f);
         text.alignment = TextAnchor.MiddleCenter;
         text.gameObject.name = "CoinsText";
-        return BalanceText.Follow(text);
+        return FitWidth.Keep(BalanceText.Follow(text));
     }
 }

@@ -29,7 +29,7 @@ public static class StorePanel
         var store = panel.AddComponent<Store>();
         store.storePanel = panel;
         HomeUi.CloseButton(card.transform, "StoreCloseButton", store.CloseStore);
-        store.coinsText = BalanceText.Follow(HomeUi.CoinAmount(card.transform, "StoreCoins", "0", new Place(UIAnchor.TopLeft) { X = 34f, Y = -18f, Width = 260f, Height = 50f }, fontSize: 34f));
+        store.coinsText = FitWidth.Keep(BalanceText.Follow(HomeUi.CoinAmount(card.transform, "StoreCoins", "0", new Place(UIAnchor.TopLeft) { X = 34f, Y = -18f, Width = 260f, Height = 50f }, fontSize: 34f)));
         UiKit.Label(card.transform, "Hint", "Watch short videos to earn free coins", new Place(UIAnchor.Top) { Y = -98f, Width = 900f, Height = 40f }, fontSize: 26f, color: Palette.TextDim);
 
         var texts = new Text?[4];

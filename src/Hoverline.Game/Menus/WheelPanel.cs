@@ -25,7 +25,7 @@ public static class WheelPanel
         var card = HomeUi.Overlay(canvas, "WheelPanel", "Prize Wheel", 700f, 660f, out var panel);
         var wheel = panel.AddComponent<SpinWheel>();
         if (prizes is not null) wheel.prizes = (int[])prizes.Clone();
-        wheel.coinsText = BalanceText.Follow(HomeUi.CoinAmount(card.transform, "WheelCoins", "0", new Place(UIAnchor.TopLeft) { X = 30f, Y = -18f, Width = 220f, Height = 48f }, fontSize: 30f));
+        wheel.coinsText = FitWidth.Keep(BalanceText.Follow(HomeUi.CoinAmount(card.transform, "WheelCoins", "0", new Place(UIAnchor.TopLeft) { X = 30f, Y = -18f, Width = 220f, Height = 48f }, fontSize: 30f)));
 
         var rim = UiKit.Icon(card.transform, "Rim", "circle", new Place(UIAnchor.Center) { Y = -40f, Size = WheelSize + 36f }, color: Palette.Gold);
         var face = UiKit.Icon(card.transform, "Wheel", "wheel", new Place(UIAnchor.Center) { Y = -40f, Size = WheelSize });

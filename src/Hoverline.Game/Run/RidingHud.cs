@@ -26,6 +26,7 @@ public static class RidingHud
         UiKit.Icon(coinsPill.transform, "CoinIcon", "coin", new Place(UIAnchor.Left) { X = 10f, Size = 54f });
         gm.coinsTextGameplay = UiKit.Label(coinsPill.transform, "CoinsTextGameplay", "0", new Place(UIAnchor.Left) { X = 76f, Width = 164f, Height = 60f }, fontSize: 42f,
             color: Palette.Gold, alignment: TextAnchor.MiddleLeft, bold: true);
+        FitWidth.Keep(gm.coinsTextGameplay);
 
         var bar = UiKit.Slider(panel.transform, "ProgressBar", new Place(UIAnchor.Top) { Y = -40f, Width = 560f, Height = 30f });
         bar.interactable = false;

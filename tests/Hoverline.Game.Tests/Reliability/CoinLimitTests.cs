@@ -1,5 +1,6 @@
 using Hoverline.Engine.Core;
 using Hoverline.Engine.Storage;
+using Hoverline.Engine.UI;
 using Hoverline.Game.Content.Pieces;
 using Hoverline.Game.Menus;
 using Hoverline.Game.Run;
@@ -99,6 +100,34 @@ public sealed class CoinLimitTests
         var reread = new PreferencesStore(game.Host.DataFolder, new Log { ToConsole = false });
         reread.Load();
         Assert.Equal(Limit, reread.GetInt(PrefKeys.Coins));
+    }
+
+    /// <summary>
+    /// Ten digits at the size a short balance is drawn would run past the menu's coin bar and the ride's
+    /// coin pill (over the progress bar): the number shrinks until it fits, and a short one keeps its size.
+    /// </summary>
+    [Theory]
+    [InlineData(Limit, true)]
+    [InlineData(1000, false)]
+    public void A_balance_fits_its_box_on_the_menu_and_on_a_ride(int coins, bool shrinks)
+    {
+        using var game = new GameHost(Menu.Returning((PrefKeys.Coins, coins)), Menu.ClaimedToday);
+        game.Load("home");
+        game.Step(2);
+        AssertFits(game.Object("CoinsText").GetComponent<Text>()!, 36f, shrinks);
+
+        var gm = game.RideToGo();
+        game.Step(2);
+        AssertFits(gm.coinsTextGameplay, 42f, shrinks);
+    }
+
+    private static void AssertFits(Text text, float designed, bool shrinks)
+    {
+        float width = text.GetComponent<RectTransform>()!.rect.width;
+        // The shipped bold face draws a digit at about 0.7 of its size.
+        Assert.True(text.Characters.Length * 0.7f * text.fontSize <= width + 0.01f, $"'{text.text}' at {text.fontSize} overruns {width}");
+        if (shrinks) Assert.True(text.fontSize < designed, $"'{text.text}' kept {text.fontSize}");
+        else Assert.Equal(designed, text.fontSize);
     }
 
     /// <summary>The riding scene with six coins on the track ahead of the board, ridden through to "Go" and two seconds on.</summary>
