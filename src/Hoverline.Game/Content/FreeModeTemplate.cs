@@ -59,7 +59,7 @@ public static class FreeModeTemplate
         ],
         1 =>
         [
-            Hurdle(25, 0, 1, 2), Coins(1, 19, 6, arc: true), Coins(2, 40, 8), Wall(60, 0, 1),
+            Hurdle(25, 0, 1, 2), Coins(1, 19, 6, arc: true), Coins(2, 40, 8), Wall(60, 0),
         ],
         2 =>
         [
