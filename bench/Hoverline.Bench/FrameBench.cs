@@ -45,18 +45,22 @@ public static class FrameBench
             string qs = q.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var oursRuns = new ChildProcess.Outcome[Repeats];
             var bareRuns = new ChildProcess.Outcome[Repeats];
+            var geometryRuns = new ChildProcess.Outcome[Repeats];
             for (int rep = 0; rep < Repeats; rep++)
             {
                 Report.Note($"frame: {name}: engine ({rep + 1}/{Repeats})");
                 oursRuns[rep] = ChildProcess.Run(ChildVerb, "engine", qs);
                 Report.Note($"frame: {name}: bare raylib loop ({rep + 1}/{Repeats})");
                 bareRuns[rep] = ChildProcess.Run(ChildVerb, "bare", qs);
+                Report.Note($"frame: {name}: bare raylib loop, geometry only ({rep + 1}/{Repeats})");
+                geometryRuns[rep] = ChildProcess.Run(ChildVerb, "bare-geometry", qs);
             }
             var ours = MedianRun(oursRuns);
             var bare = MedianRun(bareRuns);
-            if (ours.ExitCode != 0 || bare.ExitCode != 0)
+            var geometry = MedianRun(geometryRuns);
+            if (ours.ExitCode != 0 || bare.ExitCode != 0 || geometry.ExitCode != 0)
             {
-                Console.Error.WriteLine($"frame: the {name} case failed (exit {ours.ExitCode}/{bare.ExitCode}):\n{ChildProcess.Tail(ours.Errors + bare.Errors)}");
+                Console.Error.WriteLine($"frame: the {name} case failed (exit {ours.ExitCode}/{bare.ExitCode}/{geometry.ExitCode}):\n{ChildProcess.Tail(ours.Errors + bare.Errors + geometry.Errors)}");
                 ok = false;
                 continue;
             }
@@ -73,6 +77,8 @@ public static class FrameBench
             r.Add(k + "bare_cpu_ms_per_frame", bare["cpu_ms_per_frame"], 3);
             r.Add(k + "ratio_median", ours["ms_median"] / bare["ms_median"], 3);
             r.Add(k + "ratio_p99", ours["ms_p99"] / bare["ms_p99"], 3);
+            r.Add(k + "bare_geometry_ms_median", geometry["ms_median"], 3);
+            r.Add(k + "ratio_geometry", ours["ms_median"] / geometry["ms_median"], 3);
             r.Add(k + "meshes_drawn_per_frame", ours["visible"], 1);
             r.Add(k + "engine_draw_calls_per_frame", ours["draw_calls"], 1);
             r.Add(k + "bare_draw_calls_per_frame", bare["draw_calls"], 1);
@@ -114,7 +120,7 @@ public static class FrameBench
         return sorted[sorted.Length / 2];
     }
 
-    /// <summary>A child process: `engine Q`, `bare Q` or `capped Q`.</summary>
+    /// <summary>A child process: `engine Q`, `bare Q`, `bare-geometry Q` or `capped Q`.</summary>
     public static int Child(string[] args)
     {
         if (!ChildProcess.CheckDisplay("frame")) return 3;
@@ -123,7 +129,8 @@ public static class FrameBench
         {
             "engine" => EngineChild(quality, capped: false),
             "capped" => EngineChild(quality, capped: true),
-            "bare" => BareLoop.Run(quality),
+            "bare" => BareLoop.Run(quality, picture: true),
+            "bare-geometry" => BareLoop.Run(quality, picture: false),
             _ => 2,
         };
     }
