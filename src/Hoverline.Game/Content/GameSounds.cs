@@ -68,6 +68,27 @@ public static class GameSounds
         bipClip, beepClip, playerScream, playerJump, playerLand, three, two, one, go, swipeClip, noScream, music, boardHum,
     ];
 
+    // The clips are shared by every engine of the process, so they are started on their way once.
+    private static readonly Lazy<bool> s_warming = new(StartWarming);
+
+    /// <summary>
+    /// Starts making every clip on two background threads (the long music loop on one, the rest on the
+    /// other), once per process, so that the first scene finds them made instead of synthesising them on
+    /// the frame. A clip asked for before its thread got to it is made by the asker; one being made is
+    /// waited for, so every clip is still made exactly once and is the same either way.
+    /// </summary>
+    public static void WarmInBackground() => _ = s_warming.Value;
+
+    private static bool StartWarming()
+    {
+        Start("sounds: music", static () => { _ = music; _ = boardHum; });
+        Start("sounds: effects", static () => All());
+        return true;
+
+        static void Start(string name, Action make) =>
+            new Thread(() => make()) { IsBackground = true, Name = name }.Start();
+    }
+
     private static float Note(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
 
     private static AudioClip ButtonClick()

@@ -1,4 +1,5 @@
 using Hoverline.Engine.Hosting;
+using Hoverline.Game.Content;
 
 namespace Hoverline.Game.Scenes;
 
@@ -13,6 +14,8 @@ public static class GameScenes
 
     public static void Register(GameEngine engine)
     {
+        // The sounds are made while the window opens, not on the first frame.
+        GameSounds.WarmInBackground();
         engine.Scenes.Add(Splash, _ => SplashScene.Build());
         engine.Scenes.Add(Home, _ => HomeScene.Build());
         engine.Scenes.Add(RidingScene.Name, _ => RidingScene.Build());
