@@ -11,7 +11,8 @@ namespace Hoverline.Bench;
 /// for each quality preset, the riding scene (autopilot, free mode) drawn by the engine, and a bare
 /// Raylib-cs loop written here that draws the same meshes from the same camera, frame by frame (the
 /// engine's draw lists recorded headless first, then replayed with one DrawMesh per mesh, the usual
-/// way of a raylib program). Each case runs in its own process. The engine advances 1/60 s of game time
+/// way of a raylib program, with the same shadow lookup, particles and HUD; and once more geometry
+/// only, the older comparison). Each case runs in its own process. The engine advances 1/60 s of game time
 /// per frame in both, so both draw the same frames. Then the medium preset with capping on, at real
 /// time, for the frame rate a player gets.
 /// </summary>
