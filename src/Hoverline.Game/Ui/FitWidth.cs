@@ -17,6 +17,7 @@ public sealed class FitWidth : Behaviour
 
     public Text text = null!;
     private float _size;
+    private int _fittedCount = -1;
 
     protected override void OnEnable() => Fit();
 
@@ -27,6 +28,9 @@ public sealed class FitWidth : Behaviour
         if (text is null) return;
         if (_size <= 0f) _size = text.fontSize;
         int count = text.Characters.Length;
+        // The box does not change size: only a number of another length needs fitting again.
+        if (count == _fittedCount) return;
+        _fittedCount = count;
         float width = text.GetComponent<RectTransform>()?.rect.width ?? 0f;
         float wanted = _size;
         if (count > 0 && width > 0f) wanted = MathF.Min(_size, width / (count * CharacterWidth));
