@@ -28,7 +28,16 @@ public static class Input
     /// <summary>The gamepad's left stick (x right, y up), zero without a gamepad.</summary>
     public static Vector2 leftStick => State.LeftStick;
 
-    public static InputState State => GameEngine.Current.GetSystem<InputSystem>()?.State ?? Fallback;
-
-    private static readonly InputState Fallback = new();
+    /// <summary>
+    /// The current engine's input; an engine without an input system gets a quiet state of its own, so
+    /// what one engine's scripts do to it (a tilt recentred) never reaches another engine.
+    /// </summary>
+    public static InputState State
+    {
+        get
+        {
+            var engine = GameEngine.Current;
+            return engine.GetSystem<InputSystem>()?.State ?? engine.State<InputState>();
+        }
+    }
 }
