@@ -17,6 +17,8 @@ namespace Hoverline.Bench;
 /// this program started again, so the runtime's own start is the same in both. Each child prints a
 /// line as soon as the frame is presented; the time is taken by the parent when that line arrives.
 /// Seven starts each, alternating; the medians are reported, and the peak working set at that moment.
+/// The game's starts share one data folder, as a player's do, so they are starts after the first: the
+/// first start in that folder is timed on its own (<c>game_first_start_ms</c>).
 /// </summary>
 public static class StartupBench
 {
@@ -26,17 +28,38 @@ public static class StartupBench
     public static int Run(Report r)
     {
         if (!ChildProcess.CheckDisplay("startup")) return 3;
+        string warmFolder = NewFolder(), folder = NewFolder();
+        try
+        {
+            return Measure(r, warmFolder, folder);
+        }
+        finally
+        {
+            DeleteFolder(warmFolder);
+            DeleteFolder(folder);
+        }
+    }
+
+    private static int Measure(Report r, string warmFolder, string folder)
+    {
         var parts = new Dictionary<string, List<double>>();
         var game = new double[Starts];
         var bare = new double[Starts];
         var gameSet = new double[Starts];
         var bareSet = new double[Starts];
         // One start of each first, so the files are in the page cache for all the measured ones.
-        ChildProcess.Run(ChildVerb, "game");
+        ChildProcess.Run(ChildVerb, "game", warmFolder);
         ChildProcess.Run(ChildVerb, "bare");
+        // The player's very first start: nothing in the data folder yet.
+        var first = ChildProcess.Run(ChildVerb, "game", folder);
+        if (first.ExitCode != 0)
+        {
+            Console.Error.WriteLine($"startup: the first start failed (exit {first.ExitCode}):\n{ChildProcess.Tail(first.Errors)}");
+            return 1;
+        }
         for (int i = 0; i < Starts; i++)
         {
-            var g = ChildProcess.Run(ChildVerb, "game");
+            var g = ChildProcess.Run(ChildVerb, "game", folder);
             var b = ChildProcess.Run(ChildVerb, "bare");
             if (g.ExitCode != 0 || b.ExitCode != 0 || double.IsNaN(g["peak_working_set_mb"]) || double.IsNaN(b["peak_working_set_mb"]))
             {
@@ -63,6 +86,7 @@ public static class StartupBench
         r.Add("starts", Starts);
         r.Add("game_ms_median", gm, 1);
         r.Add("game_ms_min", game[0], 1);
+        r.Add("game_first_start_ms", first.SecondsToFirstResult * 1000, 1);
         r.Add("bare_ms_median", bm, 1);
         r.Add("bare_ms_min", bare[0], 1);
         r.Add("ratio", gm / bm, 3);
@@ -85,45 +109,48 @@ public static class StartupBench
     {
         s_sinceMain.Start();
         if (!ChildProcess.CheckDisplay("startup")) return 3;
-        return args.Length > 0 && args[0] == "game" ? Game() : Bare();
+        return args.Length > 1 && args[0] == "game" ? Game(args[1]) : Bare();
     }
 
-    private static int Game()
+    private static string NewFolder() => Path.Combine(Path.GetTempPath(), "hoverline-bench-" + Guid.NewGuid().ToString("N"));
+
+    private static void DeleteFolder(string folder)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "hoverline-bench-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var engine = new GameEngine(new EngineOptions { DataFolder = folder, Seed = 1, LogToConsole = false });
-            GameScenes.Register(engine);
-            engine.Scenes.RequestLoad(engine.Scenes.NameAt(0));
-            double engineMs = s_sinceMain.Elapsed.TotalMilliseconds;
-            using var window = new RaylibWindow(engine, new WindowOptions { Width = 1280, Height = 720 });
-            double windowMs = s_sinceMain.Elapsed.TotalMilliseconds;
-            engine.GetSystem<InputSystem>()!.Source = new RaylibInputSource();
-            AudioSystem.Of(engine).SetDevice(RaylibAudioDevice.Create(engine.Log));
-            ScreenCapture.Use(engine, window.SaveScreenshot);
-            SandboxAdSystem.Ensure(engine).Interactive = true;
-            double servicesMs = s_sinceMain.Elapsed.TotalMilliseconds;
-            var profile = new FrameProfile();
-            engine.Profile = profile;
-            engine.Tick(window.BeginFrame());
-            double frameMs = s_sinceMain.Elapsed.TotalMilliseconds;
-            Presented();
-            ChildProcess.Emit("engine_ms", engineMs);
-            ChildProcess.Emit("window_ms", windowMs - engineMs);
-            ChildProcess.Emit("audio_input_ads_ms", servicesMs - windowMs);
-            ChildProcess.Emit("first_frame_ms", frameMs - servicesMs);
-            ChildProcess.Emit("since_main_ms", frameMs);
-            ChildProcess.Emit("first_frame_scene_build_ms", profile.Milliseconds(FramePhase.SceneAndInput));
-            ChildProcess.Emit("first_frame_draw_ms", profile.Milliseconds(FramePhase.EndOfFrame));
-            return 0;
-        }
-        finally
-        {
-            try { Directory.Delete(folder, recursive: true); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
-        }
+        try { Directory.Delete(folder, recursive: true); }
+        catch (DirectoryNotFoundException) { }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    private static int Game(string folder)
+    {
+        // As the game's Program: the data folder exists, then the compile list of the last start is used.
+        Directory.CreateDirectory(folder);
+        StartupJitProfile.Begin(folder, "window");
+        using var engine = new GameEngine(new EngineOptions { DataFolder = folder, Seed = 1, LogToConsole = false });
+        GameScenes.Register(engine);
+        engine.Scenes.RequestLoad(engine.Scenes.NameAt(0));
+        double engineMs = s_sinceMain.Elapsed.TotalMilliseconds;
+        using var window = new RaylibWindow(engine, new WindowOptions { Width = 1280, Height = 720 });
+        double windowMs = s_sinceMain.Elapsed.TotalMilliseconds;
+        engine.GetSystem<InputSystem>()!.Source = new RaylibInputSource();
+        AudioSystem.Of(engine).SetDevice(RaylibAudioDevice.Create(engine.Log));
+        ScreenCapture.Use(engine, window.SaveScreenshot);
+        SandboxAdSystem.Ensure(engine).Interactive = true;
+        double servicesMs = s_sinceMain.Elapsed.TotalMilliseconds;
+        var profile = new FrameProfile();
+        engine.Profile = profile;
+        engine.Tick(window.BeginFrame());
+        double frameMs = s_sinceMain.Elapsed.TotalMilliseconds;
+        Presented();
+        ChildProcess.Emit("engine_ms", engineMs);
+        ChildProcess.Emit("window_ms", windowMs - engineMs);
+        ChildProcess.Emit("audio_input_ads_ms", servicesMs - windowMs);
+        ChildProcess.Emit("first_frame_ms", frameMs - servicesMs);
+        ChildProcess.Emit("since_main_ms", frameMs);
+        ChildProcess.Emit("first_frame_scene_build_ms", profile.Milliseconds(FramePhase.SceneAndInput));
+        ChildProcess.Emit("first_frame_draw_ms", profile.Milliseconds(FramePhase.EndOfFrame));
+        return 0;
     }
 
     private static int Bare()

@@ -55,6 +55,9 @@ public static class Program
             Console.Error.WriteLine($"hoverline: {folderError}");
             return ExitDataFolder;
         }
+        // From the second start on, the methods the start needs are compiled on another core ahead of
+        // the main thread (a second copy of the game that finds the folder in use only shortens the list).
+        StartupJitProfile.Begin(dataFolder, options.Headless ? "headless" : "window");
 
         string? screenshot = null;
         if (options.Screenshot is not null)
