@@ -19,17 +19,18 @@ namespace Hoverline.Game.Tests;
 /// A riding scene of the tests' own, wired the way the game's riding scene wires its run manager: a
 /// real <see cref="GameManager"/> with bare panels and texts, an input manager, a follow camera, and the
 /// real board, level and free-ride templates. "Mode" 2 (which the run manager reads as a free ride)
-/// places only the board, on a long flat test strip: its free-ride track is an empty one.
+/// places only the board, on a long flat test strip: its free-ride track is an empty one. A level
+/// template of the test's own may stand in for the level chosen.
 /// </summary>
 internal sealed class RideStage : IDisposable
 {
     public const string SceneName = "ride-stage";
 
-    public RideStage(int mode, int level = 0, int board = 0, IReadOnlyDictionary<string, int>? prefs = null, bool? autopilot = false, bool launchAutopilot = false)
+    public RideStage(int mode, int level = 0, int board = 0, IReadOnlyDictionary<string, int>? prefs = null, bool? autopilot = false, bool launchAutopilot = false, ObjectTemplate? levelTemplate = null)
     {
         var ints = new Dictionary<string, int> { [PrefKeys.Mode] = mode, [PrefKeys.CurrentLevel] = level, [PrefKeys.CurrentVehicle] = board };
         if (prefs is not null) foreach (var (k, v) in prefs) ints[k] = v;
-        Host = new HeadlessHost(e => { GameScenes.Register(e); e.Scenes.Add(SceneName, Build); }, ints);
+        Host = new HeadlessHost(e => { GameScenes.Register(e); e.Scenes.Add(SceneName, _ => Build(level, levelTemplate)); }, ints);
         LaunchOptions.Autopilot = launchAutopilot;
         Host.LoadScene(SceneName);
         Manager = GameManager.instance;
@@ -56,7 +57,7 @@ internal sealed class RideStage : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    private static void Build(Scene scene)
+    private static void Build(int level, ObjectTemplate? levelTemplate)
     {
         SoundManagerObject.Build();
         var canvas = UiKit.Canvas("Canvas");
@@ -81,6 +82,7 @@ internal sealed class RideStage : IDisposable
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         gm.hoversPrefabs = BoardTemplates.All();
         gm.levelsPrefabs = LevelTemplates.All();
+        if (levelTemplate is not null) gm.levelsPrefabs[level] = levelTemplate;
         bool strip = Preferences.GetInt(PrefKeys.Mode) == 2;
         gm.freeModeObj = strip ? new ObjectTemplate("NoTrack", () => new GameObject("NoTrack")) : FreeModeTemplate.Build();
         gm.spawnPos = spawn.transform;

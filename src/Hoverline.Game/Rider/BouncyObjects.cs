@@ -14,7 +14,17 @@ public class BouncyObjects : Behaviour
     public Quaternion startRotation;
     public Coroutine? putBack;
     public const string Player = "Player";
+    public const string Ground = "Ground";
     public static readonly WaitForSeconds wait = new(10f);
+
+    /// <summary>
+    /// True from the first touch of anything but the ground it stands on: until then it stands where it
+    /// was put. (Put back, it may still be turning, so it stays marked.)
+    /// </summary>
+    public bool knocked;
+
+    /// <summary>Objects knocked so far in this engine: a list of knocked objects kept elsewhere is out of date when it changes.</summary>
+    public static int knockChanges => Shared.knockChanges;
 
     protected override void Start()
     {
@@ -25,6 +35,11 @@ public class BouncyObjects : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
+        if (!knocked && !collision.gameObject.CompareTag(Ground))
+        {
+            knocked = true;
+            Shared.knockChanges++;
+        }
         if (!collision.gameObject.CompareTag(Player)) return;
         if (putBack is not null) StopCoroutine(putBack);
         putBack = StartCoroutine(PutBack());
@@ -37,4 +52,12 @@ public class BouncyObjects : Behaviour
         transform.localRotation = startRotation;
         rb.velocity = Vector3.Zero;
     }
+
+    // Class-level state, held by the running engine: a new engine starts from these values.
+    private sealed class ClassState
+    {
+        public int knockChanges;
+    }
+
+    private static ClassState Shared => PerEngine<ClassState>.Current;
 }

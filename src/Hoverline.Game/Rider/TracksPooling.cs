@@ -14,6 +14,9 @@ public class TracksPooling : Behaviour
     public Vector3 distanceMove;
     public int trackCounter;
 
+    /// <summary>How many times a segment has been lifted forward in this engine: what keeps the track's pieces in order knows to sort them again.</summary>
+    public static int segmentsMoved => Shared.segmentsMoved;
+
     protected override void Start()
     {
         instance = this;
@@ -32,6 +35,7 @@ public class TracksPooling : Behaviour
     {
         tracks[trackCounter].Translate(distanceMove, Space.Self);
         trackScripts[trackCounter].Forwarded();
+        Shared.segmentsMoved++;
         trackCounter++;
         if (trackCounter == tracks.Length) trackCounter = 0;
     }
@@ -40,6 +44,7 @@ public class TracksPooling : Behaviour
     private sealed class ClassState
     {
         public TracksPooling instance = null!;
+        public int segmentsMoved;
     }
 
     private static ClassState Shared => PerEngine<ClassState>.Current;

@@ -8,6 +8,10 @@ namespace Hoverline.Game.Rider;
 /// </summary>
 public class TrafficVehicle : Behaviour
 {
+    /// <summary>The speeds of a vehicle with <see cref="canRaycast"/>: behind something, and on a clear road.</summary>
+    public const float CrawlSpeed = 5f;
+    public const float CruiseSpeed = 10f;
+
     public int waypointsCounter;
     public Transform[] waypoints = [];
     public Transform m_Transform = null!;
@@ -36,7 +40,7 @@ public class TrafficVehicle : Behaviour
                 m_Transform.position = waypoints[0].position;
             }
         }
-        if (canRaycast) speed = Physics.Raycast(m_Transform.position, m_Transform.forward, 5f) ? 5f : 10f;
+        if (canRaycast) speed = Physics.Raycast(m_Transform.position, m_Transform.forward, 5f) ? CrawlSpeed : CruiseSpeed;
     }
 
     protected override void OnCollisionEnter(Collision collision)
