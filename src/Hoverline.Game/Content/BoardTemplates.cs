@@ -86,6 +86,7 @@ public static class BoardTemplates
         controller.hitPS = Effects.Hit(root.transform, new Vector3(0f, 0.9f, look.length * 0.5f));
         controller.maxSpeed = MaxSpeedFor(look);
         controller.steerForce = SteerForceFor(look);
+        root.AddComponent<LaneKeeper>().board = controller;
 
         var pilot = root.AddComponent<AutoRider>();
         pilot.board = controller;

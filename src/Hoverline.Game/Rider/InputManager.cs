@@ -53,6 +53,8 @@ public class InputManager : Behaviour
     protected override void OnEnable()
     {
         controls.Arm();
+        var gm = GameManager.instance;
+        controls.board = gm && gm.hoverObj ? gm.hoverObj.GetComponent<HoverboardController>() : null;
         // A desktop's pointer tilt starts level wherever the pointer was left (on the level tile, say).
         Input.RecentreTilt();
     }
@@ -94,6 +96,7 @@ public class InputManager : Behaviour
     public void SteerInputDown(float value)
     {
         controls.steerButtonHeld = true;
+        controls.steerButtonSettles = true;
         controls.steerButtonValue = value;
         controls.steer = value;
     }
@@ -101,6 +104,7 @@ public class InputManager : Behaviour
     public void SteerInputUp()
     {
         controls.steerButtonHeld = false;
+        controls.steerButtonSettles = false;
         controls.steer = 0f;
     }
 

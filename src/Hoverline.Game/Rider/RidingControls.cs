@@ -1,4 +1,5 @@
 using Hoverline.Engine.Input;
+using Hoverline.Game.Content;
 using Hoverline.Game.Run;
 
 namespace Hoverline.Game.Rider;
@@ -12,6 +13,10 @@ namespace Hoverline.Game.Rider;
 /// was let go and pressed again: a jump held through a restart does not fire by itself. The keys are
 /// the player's <see cref="KeyBindings"/> as they stand when the ride starts listening, beside the
 /// gamepad's fixed ones (D-pad left and right, the south button).
+/// Steering by keys, the D-pad or the on-screen arrows is steering from lane to lane: when they are let
+/// go the steering signal is 0 as always, and the ride names the lane the board aims at (at least one
+/// lane over from where the press began, farther if the board is carried past it), which the board's
+/// <see cref="LaneKeeper"/> brings it to and holds it in. The stick and the tilt steer freely.
 /// </summary>
 public sealed class RidingControls
 {
@@ -28,6 +33,15 @@ public sealed class RidingControls
     public bool jumpButtonHeld;
     public bool boostButtonHeld;
 
+    /// <summary>The on-screen arrows are held by the player (their handlers set this): letting them go settles in a lane.</summary>
+    public bool steerButtonSettles;
+
+    /// <summary>The board the lane steering settles, set when the ride starts listening (none: no settling).</summary>
+    public HoverboardController? board;
+
+    /// <summary>How far ahead the board's sideways speed carries it once the keys are let go, in seconds.</summary>
+    public const float CoastTime = 0.3f;
+
     private readonly KeyCode[] _keys =
         [KeyCode.LeftArrow, KeyCode.A, KeyCode.JoystickDpadLeft, KeyCode.RightArrow, KeyCode.D, KeyCode.JoystickDpadRight,
             KeyCode.Space, KeyCode.UpArrow, KeyCode.JoystickButton0, KeyCode.LeftShift];
@@ -38,6 +52,9 @@ public sealed class RidingControls
     private Vector2 _swipeStart;
     private float _swipeTime;
     private float _lastKeySteer;
+    private int _laneSteer;
+    private int _pressLane = -1;
+    private float? _laneTarget;
 
     /// <summary>
     /// The ride starts listening: whatever is held now was pressed before it and waits for its release.
@@ -51,7 +68,13 @@ public sealed class RidingControls
         _swiping = false;
         _swipeJump = false;
         _lastKeySteer = 0f;
+        _laneSteer = 0;
+        _pressLane = -1;
+        _laneTarget = null;
     }
+
+    /// <summary>The lane the board holds after a lane step, or null while it steers freely.</summary>
+    public float? LaneTarget => _laneTarget;
 
     /// <summary>This frame's signals from what is held now.</summary>
     /// <param name="tilt">Tilt mode: the sideways acceleration steers, and a key only for the frame it is pressed in.</param>
@@ -75,6 +98,8 @@ public sealed class RidingControls
             steer = Input.acceleration.X;
             if (rightPressed) steer = 1f;
             else if (leftPressed) steer = -1f;
+            _laneSteer = 0;
+            _laneTarget = null;
         }
         else
         {
@@ -85,11 +110,48 @@ public sealed class RidingControls
                 : stick != 0f ? stick
                 : steerButtonHeld ? steerButtonValue
                 : 0f;
+            SteerByLanes(left || right, stick);
         }
 
         isJumpPressed = Held(Jump, Boost) || jumpButtonHeld || _swipeJump;
         isBoost = Held(Boost, KeyCount) || boostButtonHeld;
     }
+
+    /// <summary>
+    /// Lane steering: while keys or the player's arrows steer, the lane the press began in is noted; when
+    /// they are let go the lane the board aims at becomes <see cref="LaneTarget"/>, which the board's
+    /// <see cref="LaneKeeper"/> brings it to. The stick, the tilt, or arrows held without the player's
+    /// handlers (the autopilot's hands) steer freely and drop the lane.
+    /// </summary>
+    private void SteerByLanes(bool keys, float stick)
+    {
+        int lane = keys ? Math.Sign(steer) : stick == 0f && steerButtonHeld && steerButtonSettles ? Math.Sign(steerButtonValue) : 0;
+        if (board is null || board.isCrashed || (lane == 0 && (stick != 0f || steerButtonHeld)))
+        {
+            _laneSteer = 0;
+            _laneTarget = null;
+            return;
+        }
+        float x = board.transform.position.X;
+        if (lane != 0)
+        {
+            // A press counts from the lane the board was last sent to, so two quick taps go two lanes.
+            if (_laneSteer != lane) _pressLane = NearestLane(_laneTarget ?? x);
+            _laneSteer = lane;
+            _laneTarget = null;
+            return;
+        }
+        if (_laneSteer == 0) return;
+        // Let go: at least the next lane over from where the press began, farther if the board is carried past it.
+        int next = Math.Clamp(_pressLane + _laneSteer, 0, TrackLayout.Lanes - 1);
+        int carried = NearestLane(x + board.rb.velocity.X * CoastTime);
+        int aim = _laneSteer > 0 ? Math.Max(next, carried) : Math.Min(next, carried);
+        _laneTarget = TrackLayout.LaneX(aim);
+        _laneSteer = 0;
+    }
+
+    private static int NearestLane(float x) =>
+        Math.Clamp((int)MathF.Round(x / TrackLayout.LaneWidth) + 1, 0, TrackLayout.Lanes - 1);
 
     /// <summary>The bound keys of the three riding actions (the gamepad's and boost's stay as they are).</summary>
     private void BindKeys()
