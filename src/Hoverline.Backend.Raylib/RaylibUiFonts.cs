@@ -7,16 +7,14 @@ namespace Hoverline.Backend.Raylib;
 /// <summary>
 /// The UI's two faces (regular and bold), read once from the game's own Fonts folder and rasterised
 /// on demand at a ladder of pixel sizes, so that text is drawn at or just below the size its glyphs
-/// were made for and stays crisp. Falls back to raylib's built-in font, with a log line, when the
-/// files are missing or unreadable.
+/// were made for and stays crisp. A size holds only the glyphs its texts have asked for (see
+/// <see cref="UiGlyphSet"/>): a 112-pixel title rasterises its few letters, not two hundred. Falls
+/// back to raylib's built-in font, with a log line, when the files are missing or unreadable.
 /// </summary>
 internal sealed class RaylibUiFonts
 {
     /// <summary>Sizes glyphs are rasterised at; a text uses the smallest one at least as big as it is drawn.</summary>
     private static readonly int[] Ladder = { 10, 12, 14, 16, 18, 20, 22, 24, 28, 32, 36, 40, 44, 48, 56, 64, 72, 84, 96, 112, 128, 160 };
-
-    /// <summary>ASCII, Latin-1 and the few symbols the game's texts use.</summary>
-    internal static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly Face _regular;
     private readonly Face _bold;
@@ -35,8 +33,11 @@ internal sealed class RaylibUiFonts
         return new RaylibUiFonts(regular, bold);
     }
 
-    /// <summary>The font to draw <paramref name="pixelSize"/>-pixel text with, and the size it was rasterised at.</summary>
-    public SizedFont Get(bool bold, float pixelSize) => (bold ? _bold : _regular).Get(pixelSize);
+    /// <summary>
+    /// The font to draw <paramref name="pixelSize"/>-pixel text with, and the size it was rasterised at,
+    /// holding the glyphs of <paramref name="codepoints"/>.
+    /// </summary>
+    public SizedFont Get(bool bold, float pixelSize, ReadOnlySpan<int> codepoints) => (bold ? _bold : _regular).Get(pixelSize, codepoints);
 
     public void Unload()
     {
@@ -58,48 +59,91 @@ internal sealed class RaylibUiFonts
         }
     }
 
-    private static int[] BuildCodepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c <= 126; c++) list.Add(c);
-        for (int c = 160; c <= 255; c++) list.Add(c);
-        list.AddRange(new[]
-        {
-            0x20AC, 0x2122, 0x2022, 0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D,
-            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x25CF, 0x25CB, 0x25B6, 0x25C0,
-            0x25B2, 0x25BC, 0x2713, 0x2714, 0x2715, 0x2716, 0x2717, 0x2665, 0x266A, 0x2699,
-        });
-        return list.ToArray();
-    }
-
-    /// <summary>A font at one rasterised size with its glyph advances, in pixels at that size.</summary>
+    /// <summary>
+    /// A font at one rasterised size with its glyph advances, in pixels at that size. Texts ask for their
+    /// glyphs through <see cref="Face.Get"/> before they are measured or drawn; a glyph not held yet makes
+    /// the size's atlas again, and <see cref="Font"/> is then the new one.
+    /// </summary>
     internal sealed class SizedFont
     {
         private readonly Dictionary<int, float> _advance = new();
-        private readonly float _fallbackAdvance;
+        private readonly byte[]? _ttf;
+        private readonly UiGlyphSet? _glyphs;
+        private float _fallbackAdvance;
 
+        /// <summary>A font that holds what it holds (the built-in one).</summary>
         public SizedFont(Font font, int baseSize)
         {
-            Font = font;
             BaseSize = baseSize;
-            unsafe
-            {
-                for (int i = 0; i < font.GlyphCount; i++)
-                {
-                    var g = font.Glyphs[i];
-                    float adv = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width;
-                    _advance[g.Value] = adv;
-                }
-            }
-            _fallbackAdvance = _advance.TryGetValue('?', out float q) ? q : baseSize * 0.5f;
+            Take(font);
         }
 
-        public Font Font { get; }
+        private SizedFont(byte[] ttf, int size)
+        {
+            _ttf = ttf;
+            _glyphs = new UiGlyphSet(size);
+            BaseSize = size;
+        }
+
+        /// <summary>The face rasterised at <paramref name="size"/> with what <paramref name="codepoints"/> need; null when it cannot be.</summary>
+        public static SizedFont? Rasterise(byte[] ttf, int size, ReadOnlySpan<int> codepoints)
+        {
+            var f = new SizedFont(ttf, size);
+            f._glyphs!.Add(codepoints);
+            return f.Build() ? f : null;
+        }
+
+        public Font Font { get; private set; }
         public int BaseSize { get; }
+
+        /// <summary>Rasterises what <paramref name="codepoints"/> need and this size lacks; false when that failed (the glyphs held stay).</summary>
+        public bool Require(ReadOnlySpan<int> codepoints) => _glyphs is null || !_glyphs.Add(codepoints) || Build();
+
+        private bool Build()
+        {
+            int[] cps = _glyphs!.ToArray();
+            Font font = UiGlyphAtlas.Rasterise(_ttf!, BaseSize, cps);
+            if (!IsFontValid(font))
+            {
+                if (font.GlyphCount > 0) UnloadFont(font);
+                Debug.LogError($"The UI font could not be rasterised at {BaseSize} px with {cps.Length} glyphs.");
+                return false;
+            }
+            SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            if (Font.GlyphCount > 0)
+            {
+                // Texts drawn this frame with the old atlas are still in raylib's batch.
+                Rlgl.DrawRenderBatchActive();
+                UnloadFont(Font);
+            }
+            Take(font);
+            return true;
+        }
+
+        private unsafe void Take(Font font)
+        {
+            Font = font;
+            _advance.Clear();
+            for (int i = 0; i < font.GlyphCount; i++)
+            {
+                var g = font.Glyphs[i];
+                float adv = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width;
+                _advance[g.Value] = adv;
+            }
+            _fallbackAdvance = _advance.TryGetValue('?', out float q) ? q : BaseSize * 0.5f;
+        }
 
         /// <summary>How far the pen moves for <paramref name="codepoint"/> at <paramref name="pixelSize"/> (raylib's rule, no extra spacing).</summary>
         public float Advance(int codepoint, float pixelSize) =>
             (_advance.TryGetValue(codepoint, out float a) ? a : _fallbackAdvance) * pixelSize / BaseSize;
+
+        /// <summary>Frees the rasterised glyphs (not the built-in font's, which raylib owns).</summary>
+        public void Unload()
+        {
+            if (_ttf is null || Font.GlyphCount == 0) return;
+            UnloadFont(Font);
+            Font = default;
+        }
     }
 
     private sealed class Face
@@ -110,37 +154,28 @@ internal sealed class RaylibUiFonts
 
         public Face(byte[]? ttf) => _ttf = ttf;
 
-        public SizedFont Get(float pixelSize)
+        public SizedFont Get(float pixelSize, ReadOnlySpan<int> codepoints)
         {
-            if (_ttf is null) return _builtIn ??= new SizedFont(GetFontDefault(), GetFontDefault().BaseSize);
+            if (_ttf is null) return BuiltIn();
             int i = 0;
             while (i < Ladder.Length - 1 && Ladder[i] < pixelSize - 0.01f) i++;
-            return _sizes[i] ??= Rasterise(Ladder[i]);
+            if (_sizes[i] is { } sized)
+            {
+                sized.Require(codepoints);
+                return sized;
+            }
+            // Logged by the font when it cannot be made; texts of that size use the built-in font.
+            var made = SizedFont.Rasterise(_ttf, Ladder[i], codepoints);
+            return made is null ? BuiltIn() : _sizes[i] = made;
         }
 
-        private unsafe SizedFont Rasterise(int size)
-        {
-            Font font;
-            fixed (byte* data = _ttf)
-            fixed (byte* ext = ".ttf"u8)
-            fixed (int* cps = Codepoints)
-            {
-                font = LoadFontFromMemory((sbyte*)ext, data, _ttf!.Length, size, cps, Codepoints.Length);
-            }
-            if (!IsFontValid(font))
-            {
-                Debug.LogError($"The UI font could not be rasterised at {size} px; texts of that size use the built-in font.");
-                return _builtIn ??= new SizedFont(GetFontDefault(), GetFontDefault().BaseSize);
-            }
-            SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            return new SizedFont(font, size);
-        }
+        private SizedFont BuiltIn() => _builtIn ??= new SizedFont(GetFontDefault(), GetFontDefault().BaseSize);
 
         public void Unload()
         {
             for (int i = 0; i < _sizes.Length; i++)
             {
-                if (_sizes[i] is { } f) UnloadFont(f.Font);
+                _sizes[i]?.Unload();
                 _sizes[i] = null;
             }
         }

@@ -50,8 +50,9 @@ internal sealed class RaylibUiTextLayout
         _width = maxWidth;
         _bold = bold;
         _wrap = wrap;
-        Font = fonts.Get(bold, pixelSize);
         Decode(text);
+        // The glyphs are rasterised before they are measured.
+        Font = fonts.Get(bold, pixelSize, _codepoints.AsSpan(0, _count));
         Break(maxWidth);
         return true;
     }
