@@ -7,10 +7,12 @@ using static Raylib_cs.Raylib;
 namespace Hoverline.Backend.Raylib;
 
 /// <summary>
-/// Plays the engine's voices through raylib's audio device. Each clip becomes a raylib sound plus, on
-/// demand, a few aliases of it, so one clip can play several times at once (two coins in a frame);
-/// when every copy is busy the oldest voice of that clip gives way. Looping voices play from a music
-/// stream of the clip instead, which raylib repeats without a gap. Only <see cref="Create"/> makes one,
+/// Plays the engine's voices through raylib's audio device. A clip played once-through becomes a raylib
+/// sound (on its first play: the device's copy of the samples is several times their size, and a clip
+/// only ever looped, like the music, never needs one) plus, on demand, a few aliases of it, so one clip
+/// can play several times at once (two coins in a frame); when every copy is busy the oldest voice of
+/// that clip gives way. Looping voices play from a music stream of the clip instead, which raylib
+/// repeats without a gap. Only <see cref="Create"/> makes one,
 /// and only when the device really opened: with no sound card raylib hands back invalid sounds, and
 /// some of its calls on them crash the process.
 /// </summary>
@@ -66,28 +68,38 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public int LoadClip(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        var slot = new Slot(clip);
-        if (clip.samples > 0)
-        {
-            fixed (short* pcm = clip.Pcm)
-            {
-                var wave = new Wave
-                {
-                    SampleCount = (uint)clip.samples,
-                    SampleRate = (uint)clip.frequency,
-                    SampleSize = 16,
-                    Channels = 1,
-                    Data = pcm,
-                };
-                // Copies the samples, so the pin can end here.
-                slot.Sounds[0] = LoadSoundFromWave(wave);
-            }
-            slot.Valid = IsSoundValid(slot.Sounds[0]);
-            if (slot.Valid) slot.SoundCount = 1;
-        }
+        var slot = new Slot(clip) { Valid = clip.samples > 0 };
         if (!slot.Valid) _log.Warning($"The sound device could not take the clip '{clip.name}'; it stays silent.");
         _slots.Add(slot);
         return _slots.Count - 1;
+    }
+
+    /// <summary>The clip's first sound, made on its first once-through play; false (and the clip silent) when the device refuses it.</summary>
+    private bool MakeSound(Slot slot)
+    {
+        if (slot.SoundCount > 0) return true;
+        var clip = slot.Clip;
+        fixed (short* pcm = clip.Pcm)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)clip.samples,
+                SampleRate = (uint)clip.frequency,
+                SampleSize = 16,
+                Channels = 1,
+                Data = pcm,
+            };
+            // Copies the samples, so the pin can end here.
+            slot.Sounds[0] = LoadSoundFromWave(wave);
+        }
+        if (IsSoundValid(slot.Sounds[0]))
+        {
+            slot.SoundCount = 1;
+            return true;
+        }
+        slot.Valid = false;
+        _log.Warning($"The sound device could not take the clip '{clip.name}'; it stays silent.");
+        return false;
     }
 
     public int Play(int clipHandle, float volume, float pitch, bool loop)
@@ -192,7 +204,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         foreach (var slot in _slots)
         {
             for (int i = slot.SoundCount - 1; i >= 1; i--) UnloadSoundAlias(slot.Sounds[i]);
-            if (slot.Valid) UnloadSound(slot.Sounds[0]);
+            if (slot.SoundCount > 0) UnloadSound(slot.Sounds[0]);
             for (int i = 0; i < slot.MusicCount; i++)
             {
                 UnloadMusicStream(slot.Musics[i]);
@@ -209,6 +221,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     private int TakeSound(Slot slot)
     {
+        if (!MakeSound(slot)) return -1;
         for (int i = 0; i < slot.SoundCount; i++)
         {
             if (slot.SoundOwner[i] == 0) return i;
