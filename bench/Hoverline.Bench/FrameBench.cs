@@ -121,7 +121,11 @@ public static class FrameBench
         return sorted[sorted.Length / 2];
     }
 
-    /// <summary>A child process: `engine Q`, `bare Q`, `bare-geometry Q` or `capped Q`.</summary>
+    /// <summary>
+    /// A child process: `engine Q`, `bare Q`, `bare-geometry Q` or `capped Q`; or `shot Q FRAMES`, which
+    /// draws that many frames of the engine case, prints `result shot_ready 1` and keeps the last
+    /// frame on the window for five seconds (for comparing pictures: `import -window root`).
+    /// </summary>
     public static int Child(string[] args)
     {
         if (!ChildProcess.CheckDisplay("frame")) return 3;
@@ -129,6 +133,7 @@ public static class FrameBench
         return args[0] switch
         {
             "engine" => EngineChild(quality, capped: false),
+            "shot" => EngineChild(quality, capped: false, shotFrames: int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture)),
             "capped" => EngineChild(quality, capped: true),
             "bare" => BareLoop.Run(quality, picture: true),
             "bare-geometry" => BareLoop.Run(quality, picture: false),
@@ -136,7 +141,7 @@ public static class FrameBench
         };
     }
 
-    private static int EngineChild(int quality, bool capped)
+    private static int EngineChild(int quality, bool capped, int shotFrames = 0)
     {
         string folder = Path.Combine(Path.GetTempPath(), "hoverline-bench-" + Guid.NewGuid().ToString("N"));
         try
@@ -183,6 +188,14 @@ public static class FrameBench
                     drawCalls += window.DrawCalls;
                 }
                 last = now;
+                if (shotFrames > 0 && i + 1 == shotFrames)
+                {
+                    // The window keeps what was presented last while nothing else is drawn.
+                    ChildProcess.Emit("shot_ready", 1);
+                    Console.Out.Flush();
+                    Thread.Sleep(5000);
+                    return 0;
+                }
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
             double wall = Stopwatch.GetElapsedTime(wall0).TotalSeconds;
