@@ -218,9 +218,10 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
                     BeginTextureMode(_sceneTarget);
                     DrawWorld(frame, sw, sh);
                     EndTextureMode();
-                    ClearBackground(RlColor.Black);
-                    // Copied without blending: particles and see-through meshes left alpha below 1 in
-                    // the target, which would let the black behind show through.
+                    // Copied without blending over every pixel of the window, so the window needs no
+                    // clearing first (on software GL that clear was about a tenth of the very low preset's work);
+                    // and particles and see-through meshes left alpha below 1 in the target, which
+                    // blending would let show what the window held before.
                     Rlgl.DrawRenderBatchActive();
                     Rlgl.DisableColorBlend();
                     DrawTexturePro(_sceneTarget.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
