@@ -525,15 +525,26 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
     {
         bool sky = f.ClearFlags == CameraClearFlags.Skybox && f.HasCamera;
         RlColor bottom = RaylibColors.ToRaylib(sky ? f.SkyBottomColor : f.ClearColor);
-        ClearBackground(bottom);
-        // 2D writes no depth, so the scene draws over the gradient.
-        if (sky) DrawRectangleGradientV(0, 0, w, h, RaylibColors.ToRaylib(f.SkyTopColor), bottom);
+        // When every solid mesh covers what is behind it, they are drawn without blending and the sky
+        // after them, only where they left the depth untouched: the sky's pixels are then shaded once
+        // and the rest not at all, and the colour needs no clearing. A mesh that lets the background
+        // show through keeps the old order (clear, sky, then the meshes over it).
+        bool skyLast = sky && GlClear.Available && AllSolid(f.Opaque);
+        if (skyLast)
+        {
+            GlClear.DepthStencil(color: false);
+        }
+        else
+        {
+            Rlgl.ClearColor(bottom.R, bottom.G, bottom.B, bottom.A);
+            if (GlClear.Available) GlClear.DepthStencil(color: true);
+            else Rlgl.ClearScreenBuffers();
+            // 2D writes no depth, so the scene draws over the gradient.
+            if (sky) DrawRectangleGradientV(0, 0, w, h, RaylibColors.ToRaylib(f.SkyTopColor), bottom);
+        }
         if (!f.HasCamera) return;
 
-        BeginMode3D(_camera3D);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(f.Projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(f.View));
-        Rlgl.SetCullFace(RlCullFront);
+        BeginWorld(f);
         bool shadows = _shadowReady && f.ShadowsEnabled;
         LitShader? lit = GetLit(f.FogEnabled, shadows, f.SoftShadows);
         if (lit is not null) SetFrameUniforms(lit, f, shadows && lit.Shadows);
@@ -541,6 +552,7 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
         // Small meshes go into shared buffers, one run per kind of glow (plain, each emission colour,
         // unlit); the big ones, and glows past the last kind kept, are drawn one by one.
         bool shaded = lit is not null;
+        if (skyLast) Rlgl.DisableColorBlend();
         _batch.Begin(lit?.Material ?? _plainMaterial);
         int kinds = GlowKinds(f.Opaque, shaded);
         for (int k = 0; k < kinds; k++)
@@ -556,6 +568,12 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
         foreach (ref readonly RenderItem item in f.Opaque)
         {
             if (!DynamicBatch.Accepts(item.Mesh) || !KeptGlow(GlowOf(item, shaded), kinds)) DrawItem(lit, item, f.FrameNumber);
+        }
+        if (skyLast)
+        {
+            DrawSkyBehind(f, w, h, bottom);
+            Rlgl.EnableColorBlend();
+            BeginWorld(f);
         }
         if (f.Transparent.Length > 0)
         {
@@ -574,6 +592,43 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
         EndMode3D();
+    }
+
+    /// <summary>Enters 3D with the frame's camera (the engine's matrices, its front faces kept).</summary>
+    private void BeginWorld(RenderFrame f)
+    {
+        BeginMode3D(_camera3D);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(f.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(f.View));
+        Rlgl.SetCullFace(RlCullFront);
+    }
+
+    /// <summary>
+    /// The sky gradient over the pixels no solid mesh covered, drawn from inside 3D (which it leaves).
+    /// raylib draws the first 2D shape after a flush at the far end of the depth range, so with the
+    /// depth test on, it lands exactly where the depth is still as cleared.
+    /// </summary>
+    private static void DrawSkyBehind(RenderFrame f, int w, int h, RlColor bottom)
+    {
+        EndMode3D();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        DrawRectangleGradientV(0, 0, w, h, RaylibColors.ToRaylib(f.SkyTopColor), bottom);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>Every solid item is fully opaque, colour and vertex colours alike (so blending could not show what is behind).</summary>
+    private static bool AllSolid(ReadOnlySpan<RenderItem> items)
+    {
+        foreach (ref readonly RenderItem item in items)
+        {
+            if (RaylibColors.Byte(item.Color.a) < 255 || item.Mesh.hasSeeThroughColors) return false;
+        }
+        return true;
     }
 
     private void SetFrameUniforms(LitShader lit, RenderFrame f, bool shadows)

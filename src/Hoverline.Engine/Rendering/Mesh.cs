@@ -57,6 +57,9 @@ public sealed class Mesh
     /// <summary>The box around every vertex, in the mesh's own space.</summary>
     public Bounds bounds { get; private set; }
 
+    /// <summary>Some vertex colour has an alpha below 1 (the mesh lets what is behind it show through).</summary>
+    public bool hasSeeThroughColors { get; private set; }
+
     /// <summary>The shared built-in shapes cannot be changed.</summary>
     public bool isReadOnly { get; private init; }
 
@@ -142,6 +145,16 @@ public sealed class Mesh
         colors = col;
         indices = idx;
         bounds = BoundsOf(pos);
+        hasSeeThroughColors = false;
+        if (col is not null)
+        {
+            foreach (Color c in col)
+            {
+                if (c.a >= 1f) continue;
+                hasSeeThroughColors = true;
+                break;
+            }
+        }
         version++;
         return true;
     }
