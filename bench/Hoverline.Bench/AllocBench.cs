@@ -14,8 +14,16 @@ public static class AllocBench
 {
     private const int Frames = 3000;
 
-    public static int Run(Report r)
+    /// <summary>`alloc [--frames N]`: N riding frames instead of 3000 (a longer ride shows growth that comes late).</summary>
+    public static int Run(Report r, string[] args)
     {
+        int ridingFrames = Frames;
+        int at = Array.IndexOf(args, "--frames");
+        if (at >= 0 && (at + 1 >= args.Length || !int.TryParse(args[at + 1], out ridingFrames) || ridingFrames <= 0))
+        {
+            Console.Error.WriteLine("alloc: --frames takes a number of frames above 0");
+            return 2;
+        }
         long riding, menu;
         using (var host = Ride.Start(Ride.FreeMode))
         {
@@ -23,7 +31,7 @@ public static class AllocBench
             host.Engine.BuildFramesWithoutBackend = true;
             // The countdown, "Go", and 30 s of riding: every pool and cache a ride fills is full by then.
             host.Step(60 * 34);
-            riding = Measure(r, host, "riding", null);
+            riding = Measure(r, host, "riding", null, ridingFrames);
             r.Add("riding.crashed_during_measurement", Ride.Over);
             r.Add("riding.distance_m", Ride.Distance, 0);
         }
@@ -48,25 +56,25 @@ public static class AllocBench
                 Turn();
                 host.Step(88);
             }
-            menu = Measure(r, host, "menu", Turn);
+            menu = Measure(r, host, "menu", Turn, Frames);
             r.Add("menu.board_panel_shown", host.Find("BoardName") is { activeInHierarchy: true });
             r.Add("menu.stand_turns", turn);
         }
-        r.Budget("riding_bytes_per_frame", (double)riding / Frames, 0, atMost: true);
+        r.Budget("riding_bytes_per_frame", (double)riding / ridingFrames, 0, atMost: true);
         r.Budget("menu_bytes_per_frame", (double)menu / Frames, 0, atMost: true);
         return 0;
     }
 
-    private static long Measure(Report r, HeadlessHost host, string name, Action? every90)
+    private static long Measure(Report r, HeadlessHost host, string name, Action? every90, int count)
     {
         var profile = new FrameProfile();
         host.Engine.Profile = profile;
         int gc0 = GC.CollectionCount(0);
         long before = GC.GetAllocatedBytesForCurrentThread();
         int frames = 0;
-        while (frames < Frames)
+        while (frames < count)
         {
-            if (every90 is not null && frames % 90 == 0 && frames + 2 <= Frames)
+            if (every90 is not null && frames % 90 == 0 && frames + 2 <= count)
             {
                 every90();
                 frames += 2;

@@ -13,7 +13,7 @@ public static class Program
         ("idle", "managed bytes per frame of an idle scene with one running routine", (r, _) => IdleBench.Run(r)),
         ("physics", "cost of a physics step with 200 bodies", (r, _) => PhysicsBench.Run(r)),
         ("scene-alloc", "managed bytes per frame of the showcase and menu scenes, headless", SceneAllocBench.Run),
-        ("alloc", "managed bytes per frame of steady riding and of the menu", (r, _) => AllocBench.Run(r)),
+        ("alloc", "managed bytes per frame of steady riding and of the menu", AllocBench.Run),
         ("sim", "headless riding speed: 10 min of free mode and the longest level, autopilot", SimBench.Run),
         ("frame", "frame time in a window per quality preset, against a bare raylib loop (needs a display)", FrameBench.Run),
         ("levels", "the level analyser's table over every level and the free ride; fails on an unfair level", (r, _) => LevelsBench.Run(r)),

@@ -17,7 +17,8 @@ public sealed class AudioSource : Behaviour
     /// <summary>Pitch is kept within plus or minus this factor.</summary>
     public const float MaxPitch = 3f;
 
-    private readonly List<OneShot> _oneShots = new(4);
+    // Room for the one-shots a busy source overlaps (coins taken in a quick row), so a pick-up does not grow the list.
+    private readonly List<OneShot> _oneShots = new(16);
     private AudioSystem? _system;
     private float _volume = 1f;
     private AudioGroup _group;

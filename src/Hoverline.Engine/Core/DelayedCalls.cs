@@ -25,14 +25,24 @@ public sealed class DelayedCalls
     }
 
     // Finished calls are kept for reuse: a script that invokes the same method again and again (a
-    // cool-down after every pick-up) then allocates neither the call nor its delegate.
+    // cool-down after every pick-up) then allocates neither the call nor its delegate. A typed call
+    // is handed out again to any owner: its handle knows it by its serial, so an old handle cannot
+    // touch the new use (a script that schedules its own kept delegate allocates nothing).
     private const int SpareLimit = 64;
 
     private readonly GameEngine _engine;
     private readonly List<Call> _calls = new();
     private readonly List<Call> _spare = new();
+    private readonly List<Call> _spareTyped = new();
 
-    internal DelayedCalls(GameEngine engine) => _engine = engine;
+    // Typed calls made up front: a few pending at once (obstacles knocked in a row) take no new ones.
+    private const int TypedSparesAtStart = 8;
+
+    internal DelayedCalls(GameEngine engine)
+    {
+        _engine = engine;
+        for (int i = 0; i < TypedSparesAtStart; i++) _spareTyped.Add(new Call { Cancelled = true });
+    }
 
     public int Count => _calls.Count;
 
@@ -59,7 +69,16 @@ public sealed class DelayedCalls
     /// <summary>Schedules an action; the handle cancels it. Named calls of the owner leave it alone.</summary>
     internal ScheduledCall Add(Behaviour owner, Action action, float delay, float repeat)
     {
-        var call = new Call();
+        Call call;
+        if (_spareTyped.Count > 0)
+        {
+            call = _spareTyped[^1];
+            _spareTyped.RemoveAt(_spareTyped.Count - 1);
+        }
+        else
+        {
+            call = new Call();
+        }
         Enqueue(call, owner, "", action, delay, repeat, byName: false);
         return new ScheduledCall(call, call.Serial);
     }
@@ -126,6 +145,7 @@ public sealed class DelayedCalls
     {
         _calls.Clear();
         _spare.Clear();
+        _spareTyped.Clear();
     }
 
     internal void RunDue()
@@ -155,8 +175,18 @@ public sealed class DelayedCalls
             var c = _calls[i];
             if (!c.Cancelled) continue;
             _calls.RemoveAt(i);
-            if (c.ByName && !c.Owner.destroyed) Keep(c);
+            if (c.ByName) { if (!c.Owner.destroyed) Keep(c); }
+            else if (_spareTyped.Count < SpareLimit) KeepTyped(c);
         }
+    }
+
+    private void KeepTyped(Call c)
+    {
+        // Cancelled stays set, so a handle to the last use reads it as over; the owner and the action
+        // are let go, so a spare holds on to no scene.
+        c.Owner = null!;
+        c.Action = null!;
+        _spareTyped.Add(c);
     }
 
     private void Keep(Call c)

@@ -202,6 +202,8 @@ public sealed class PhysicsSystem : EngineSystem
             SubstepCount = 2,
             SolveMode = SolveMode.Deterministic,
         };
+        // Room for the pairs a scene will make, before its first body (see JitterPools).
+        JitterPools.Warm(_world);
         _filters = new PhysicsFilters(this, _world.NarrowPhaseFilter);
         _world.NarrowPhaseFilter = _filters;
         _world.BroadPhaseFilter = _filters;
@@ -235,6 +237,7 @@ public sealed class PhysicsSystem : EngineSystem
         rb.body = b;
         rb.com = Vector3.Zero;
         rb.ApplyTo(b);
+        JitterPools.Prepare(b);
         b.SetMassInertia(JSymmetricMatrix.Identity * (rb.mass / 6f), rb.mass);
         Teleport(rb);
         b.BeginCollide += a => { if (OwnsEvent(a, b)) OnBeginCollide(a); };
@@ -406,6 +409,7 @@ public sealed class PhysicsSystem : EngineSystem
             sb.MotionType = MotionType.Static;
             sb.Position = t.position;
             sb.Orientation = t.rotation;
+            JitterPools.Prepare(sb);
             c.staticBody = sb;
         }
         c.shape = shape;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Hoverline.Engine.Physics;
 
 namespace Hoverline.Game.Rider;
@@ -9,13 +8,19 @@ namespace Hoverline.Game.Rider;
 /// </summary>
 public class BouncyObjects : Behaviour
 {
+    public const float PutBackDelay = 10f;
     public Rigidbody rb = null!;
     public Vector3 startPosition;
     public Quaternion startRotation;
-    public Coroutine? putBack;
+
+    /// <summary>The pending put-back, taken back and made again by each hit.</summary>
+    public ScheduledCall putBack;
+
+    /// <summary>Hits by the board so far.</summary>
+    public int hits;
+
     public const string Player = "Player";
     public const string Ground = "Ground";
-    public static readonly WaitForSeconds wait = new(10f);
 
     /// <summary>
     /// True from the first touch of anything but the ground it stands on: until then it stands where it
@@ -26,11 +31,15 @@ public class BouncyObjects : Behaviour
     /// <summary>Objects knocked so far in this engine: a list of knocked objects kept elsewhere is out of date when it changes.</summary>
     public static int knockChanges => Shared.knockChanges;
 
+    // Made once, so that a hit allocates nothing (the engine hands the delayed call itself out again).
+    private Action? _putBackNow;
+
     protected override void Start()
     {
         rb = GetComponent<Rigidbody>()!;
         startPosition = transform.localPosition;
         startRotation = transform.localRotation;
+        _putBackNow = PutBack;
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -41,13 +50,13 @@ public class BouncyObjects : Behaviour
             Shared.knockChanges++;
         }
         if (!collision.gameObject.CompareTag(Player)) return;
-        if (putBack is not null) StopCoroutine(putBack);
-        putBack = StartCoroutine(PutBack());
+        hits++;
+        putBack.Cancel();
+        putBack = Schedule(_putBackNow ??= PutBack, PutBackDelay);
     }
 
-    private IEnumerator PutBack()
+    private void PutBack()
     {
-        yield return wait;
         transform.localPosition = startPosition;
         transform.localRotation = startRotation;
         rb.velocity = Vector3.Zero;

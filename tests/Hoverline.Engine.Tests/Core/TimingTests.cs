@@ -212,6 +212,38 @@ public class TimingTests
         Assert.False(late.IsPending);
     }
 
+    [Fact]
+    public void A_scheduled_call_handed_out_again_answers_only_its_new_handle()
+    {
+        using var host = new HeadlessHost();
+        var a = new GameObject("a").AddComponent<Host>();
+        var b = new GameObject("b").AddComponent<Host>();
+        int runsA = 0, runsB = 0;
+        var first = a.Schedule(() => runsA++, 0.1f);
+        host.StepSeconds(0.3);
+        Assert.Equal(1, runsA);
+
+        // The finished call serves the next schedule, another owner's: the old handle stays over and cannot cancel it.
+        var second = b.Schedule(() => runsB++, 0.1f);
+        first.Cancel();
+        Assert.False(first.IsPending);
+        Assert.True(second.IsPending);
+        // Nor does the first owner's end take it.
+        EngineObject.Destroy(a);
+        host.StepSeconds(0.3);
+        Assert.Equal((1, 1), (runsA, runsB));
+
+        // A cancelled call is handed out again too, and the cancelled handle stays cancelled.
+        var third = b.Schedule(() => runsB++, 0.1f);
+        third.Cancel();
+        host.Step();
+        var fourth = b.Schedule(() => runsB++, 0.1f);
+        Assert.False(third.IsPending);
+        Assert.True(fourth.IsPending);
+        host.StepSeconds(0.3);
+        Assert.Equal(2, runsB);
+    }
+
     [Theory]
     [InlineData(1.0 / 60, 1f, 50)]
     [InlineData(1.0 / 30, 1f, 50)]

@@ -106,14 +106,18 @@ public class TrafficAndObstacleTests
         Vector3 home = cone.transform.position;
 
         var ball = yard.Drop(home + new Vector3(0f, 0.32f, -3f), new Vector3(0f, 0f, 15f));
-        Assert.True(yard.Host.StepUntil(() => cone.putBack is not null, 60));
+        Assert.True(yard.Host.StepUntil(() => cone.putBack.IsPending, 60));
         float first = Time.time;
         EngineObject.Destroy(ball.gameObject);
         yard.Host.StepSeconds(6);
-        var firstRoutine = cone.putBack;
+        int hits = cone.hits;
+        var firstPutBack = cone.putBack;
         Vector3 at = cone.transform.position;
         yard.Drop(new Vector3(at.X, 0.32f, at.Z - 3f), new Vector3(0f, 0f, 15f));
-        Assert.True(yard.Host.StepUntil(() => !ReferenceEquals(cone.putBack, firstRoutine), 60));
+        Assert.True(yard.Host.StepUntil(() => cone.hits > hits, 60));
+        // The first put-back was taken back: it must not fire at ten seconds.
+        Assert.False(firstPutBack.IsPending);
+        Assert.True(cone.putBack.IsPending);
 
         yard.Host.StepUntil(() => Time.time >= first + 15.8f, 2000);
         Assert.True(Vector3.Distance(home, cone.transform.position) > 0.5f);
@@ -133,7 +137,7 @@ public class TrafficAndObstacleTests
         yard.Host.Step();
         Vector3 home = crate.transform.position;
         yard.Drop(home + new Vector3(0f, 0.32f, -3f), new Vector3(0f, 0f, 15f));
-        Assert.True(yard.Host.StepUntil(() => crate.putBack is not null, 60));
+        Assert.True(yard.Host.StepUntil(() => crate.putBack.IsPending, 60));
         float hitAt = Time.time;
         yard.Host.StepSeconds(3);
 
