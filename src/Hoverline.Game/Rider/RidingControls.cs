@@ -63,14 +63,32 @@ public sealed class RidingControls
     public void Arm()
     {
         BindKeys();
-        for (int i = 0; i < KeyCount; i++) _stale[i] = Input.GetKey(_keys[i]);
-        _pointerStale = Input.touchCount > 0;
-        _swiping = false;
-        _swipeJump = false;
+        HeldFromBefore();
         _lastKeySteer = 0f;
         _laneSteer = 0;
         _pressLane = -1;
         _laneTarget = null;
+    }
+
+    /// <summary>
+    /// The ride goes on after a pause: a key or pointer still held from the pause panel (Space or Enter
+    /// pressing Resume) counts only once let go and pressed again, so resuming does not jump by itself.
+    /// The lane the board was sent to stays.
+    /// </summary>
+    public void ListenAgain()
+    {
+        HeldFromBefore();
+        // The next physics step may come before this frame's controls are worked out again.
+        isJumpPressed = jumpButtonHeld;
+        isBoost = boostButtonHeld;
+    }
+
+    private void HeldFromBefore()
+    {
+        for (int i = 0; i < KeyCount; i++) _stale[i] = Input.GetKey(_keys[i]);
+        _pointerStale = Input.touchCount > 0;
+        _swiping = false;
+        _swipeJump = false;
     }
 
     /// <summary>The lane the board holds after a lane step, or null while it steers freely.</summary>

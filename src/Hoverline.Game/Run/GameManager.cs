@@ -174,6 +174,8 @@ public partial class GameManager : Behaviour
         isPaused = false;
         pausePanel.SetActive(false);
         gameplayPanel.SetActive(true);
+        // The key that pressed Resume (Space is also the jump) is not a riding press.
+        if (inputManager) inputManager.controls.ListenAgain();
     }
 
     public void Home()

@@ -374,6 +374,37 @@ public class InputManagerTests
         Assert.True(InputManager.isJumpPressed);
     }
 
+    /// <summary>
+    /// Space presses the pause panel's Resume as it presses any focused control, and Space is also the
+    /// jump: the press that resumes the ride does not jump the board; let go and pressed again, it does.
+    /// Enter resumes the same way and leaves the riding keys as they were.
+    /// </summary>
+    [Theory]
+    [InlineData(KeyCode.Space)]
+    [InlineData(KeyCode.Return)]
+    public void Resuming_with_space_or_enter_on_the_pause_panel_does_not_jump(KeyCode resumeKey)
+    {
+        using var game = new GameHost(LevelMode(0));
+        var gm = game.RideToGo(parked: false);
+        var board = gm.hoverObj.GetComponent<HoverboardController>()!;
+        game.Step(30);
+        game.Tap(KeyCode.Escape);
+        Assert.True(gm.isPaused);
+        game.Step(20);
+        game.Input.SetKey(resumeKey, true);
+        game.Step(2);
+        Assert.False(gm.isPaused);
+        game.Step(20);
+        Assert.False(InputManager.isJumpPressed);
+        Assert.True(board.isGroundedForJump);
+        game.Input.SetKey(resumeKey, false);
+        game.Step();
+        game.Input.SetKey(KeyCode.Space, true);
+        game.Step(2);
+        Assert.True(InputManager.isJumpPressed);
+        Assert.False(board.isGroundedForJump);
+    }
+
     [Theory]
     [InlineData("LeftButton", -1f)]
     [InlineData("RightButton", 1f)]
