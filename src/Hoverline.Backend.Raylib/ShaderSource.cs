@@ -2,7 +2,9 @@ namespace Hoverline.Backend.Raylib;
 
 /// <summary>
 /// GLSL 330 sources. The lit shader lights each vertex with one directional light plus ambient, looks
-/// up the shadow map per pixel and fogs per pixel (per-vertex fog swallows big low-poly planes).
+/// up the shadow map per pixel and fogs per pixel (per-vertex fog swallows big low-poly planes). Only
+/// what differs across a triangle is passed from vertex to pixel (the sun's share, not its colour, and
+/// no ambient): software GL interpolates every value passed for every pixel.
 /// Variants are made with #defines: FOG, SHADOWS, SOFT_SHADOWS.
 /// </summary>
 internal static class ShaderSource
@@ -15,11 +17,8 @@ internal static class ShaderSource
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
         out vec4 fragColor;
-        out vec3 fragAmbient;
-        out vec3 fragDiffuse;
+        out float fragSun;
         out vec3 fragPos;
         #ifdef SHADOWS
         uniform mat4 lightVP;
@@ -31,8 +30,7 @@ internal static class ShaderSource
         {
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             float facing = dot(n, -lightDir);
-            fragDiffuse = lightColor * max(facing, 0.0);
-            fragAmbient = ambientColor;
+            fragSun = max(facing, 0.0);
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
             fragColor = vertexColor;
@@ -49,9 +47,10 @@ internal static class ShaderSource
 
     internal const string LitFragment = """
         in vec4 fragColor;
-        in vec3 fragAmbient;
-        in vec3 fragDiffuse;
+        in float fragSun;
         in vec3 fragPos;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
         uniform vec4 colDiffuse;
         uniform vec4 emission;
         uniform vec3 viewPos;
@@ -104,7 +103,7 @@ internal static class ShaderSource
         #ifdef SHADOWS
             light = lit();
         #endif
-            vec3 shaded = base.rgb * (fragAmbient + fragDiffuse * light);
+            vec3 shaded = base.rgb * (ambientColor + lightColor * (fragSun * light));
             vec3 rgb = mix(shaded, base.rgb, emission.a) + emission.rgb;
         #ifdef FOG
             float f = clamp((length(fragPos - viewPos) - fogNear) / (fogFar - fogNear), 0.0, 1.0);
