@@ -36,7 +36,8 @@ public sealed class RaylibUiRenderer
         if (_fonts is null || _sprites is null) return;
         var ui = engine.GetSystem<UISystem>();
         if (ui is null) return;
-        ui.Rebuild();
+        // Laid out in the engine's render step already; again only when drawn outside a frame (a screenshot).
+        ui.EnsureDrawList();
         int height = engine.Display.Height;
         var list = ui.DrawList;
         for (int i = 0; i < list.Count; i++)

@@ -40,6 +40,8 @@ public sealed partial class UISystem : EngineSystem
     private string? _toastMessage;
     private double _toastStart;
     private float _toastSeconds;
+    // The frame whose draw list was built last (-1: none since the canvases changed), for laying out once a frame in a window.
+    private long _drawnFrame = -1;
 
     /// <summary>The engine's UI system, added on first use.</summary>
     public static UISystem Ensure(GameEngine engine) => engine.GetSystem<UISystem>() ?? engine.AddSystem(new UISystem());
@@ -128,17 +130,23 @@ public sealed partial class UISystem : EngineSystem
     internal void Register(Canvas canvas)
     {
         if (_canvases.Contains(canvas)) return;
+        _drawnFrame = -1;
         canvas.shownOrder = ++_shownCounter;
         _canvases.Add(canvas);
         SortCanvases();
     }
 
-    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        if (_canvases.Remove(canvas)) _drawnFrame = -1;
+    }
 
     protected internal override void OnBeforeUpdate()
     {
         // The pointer only needs the layout and the hit targets; the draw list is made in the render step.
-        Layout(drawing: false);
+        // In a window the pointer acts on what the player was shown, the layout drawn last frame, so
+        // the UI is laid out once a frame; headless (tests driving it between frames) it is laid out now.
+        if (!ReusesDrawnLayout()) Layout(drawing: false);
         RoutePointer();
         Navigate();
     }
@@ -165,6 +173,33 @@ public sealed partial class UISystem : EngineSystem
     /// <summary>Lays out every live canvas from the current state and rebuilds the draw list and the raycast targets.</summary>
     public void Rebuild() => Layout(drawing: true);
 
+    /// <summary>
+    /// Rebuilds the draw list unless this frame's render step built it already (for the window, which
+    /// draws it after that step, as it draws the 3D frame gathered then) and the window is the same size.
+    /// </summary>
+    public void EnsureDrawList()
+    {
+        if (!DrawnLayoutCurrent(Engine.Clock.FrameCount)) Rebuild();
+    }
+
+    /// <summary>A backend draws, and the layout drawn last frame still holds: no canvas came or went, the window kept its size, every panel scope is still live.</summary>
+    private bool ReusesDrawnLayout()
+    {
+        if (RenderSystem.Find(Engine) is not { Backend: not null } || !DrawnLayoutCurrent(Engine.Clock.FrameCount - 1)) return false;
+        foreach (var scope in _scopes)
+        {
+            if (!IsLive(scope) || scope.destroyRequested) return false;
+        }
+        return true;
+    }
+
+    private bool DrawnLayoutCurrent(long frame)
+    {
+        if (_drawnFrame != frame || frame < 0) return false;
+        ScreenTransform(out var screen, out float scale);
+        return screen == _screen && scale == _scale;
+    }
+
     /// <summary>With <paramref name="drawing"/> false only the layout and the raycast targets are made (the draw list is left empty).</summary>
     private void Layout(bool drawing)
     {
@@ -190,6 +225,7 @@ public sealed partial class UISystem : EngineSystem
             AddFocusRing();
             AddToast();
         }
+        _drawnFrame = drawing ? Engine.Clock.FrameCount : -1;
     }
 
     private void Visit(GameObject go, Matrix3x2 toCanvas, UIRect local, Selectable? handler, FocusScope? scope, long frame)
@@ -312,7 +348,7 @@ public sealed partial class UISystem : EngineSystem
             Vector2 local = Vector2.Transform(screenPoint, t.FromScreen);
             if (!t.Rect.Contains(local)) continue;
             overUI = true;
-            return t.Handler is not null && t.Handler.liveEnabled ? t.Handler : null;
+            return t.Handler is not null && IsLive(t.Handler) ? t.Handler : null;
         }
         overUI = false;
         return null;

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Hoverline.Engine.Rendering;
+using Hoverline.Engine.UI;
+
+namespace Hoverline.Engine.Tests.UI;
+
+/// <summary>
+/// In a window the UI is laid out once a frame: the pointer acts on the layout drawn last frame, and
+/// the backend draws the list the render step built. Headless, the pointer gets a fresh layout.
+/// </summary>
+public class DrawnLayoutTests
+{
+    /// <summary>Draws like the window does: takes the UI's list at the end of the frame.</summary>
+    private sealed class ListBackend(UISystem ui) : IRenderBackend
+    {
+        public UIRect LastImage;
+
+        public void Draw(RenderFrame frame)
+        {
+            ui.EnsureDrawList();
+            foreach (var cmd in ui.DrawList)
+            {
+                if (cmd.Kind == UIDrawKind.Rect) LastImage = cmd.ScreenBounds;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_press_lands_on_what_the_window_showed(bool window, bool pressedWhereShown)
+    {
+        using var ui = new UiFixture();
+        var b = UiFixture.AddButton("Play", ui.Canvas.transform, x: -300);
+        if (window) RenderSystem.Ensure(ui.Engine).Backend = new ListBackend(ui.Ui);
+        ui.Host.Step();
+        Vector2 shown = ui.CentreOf(b.Button);
+
+        // Moved after the frame was drawn: the player still sees it where it was.
+        b.gameObject.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(300, 0);
+        ui.PressAt(shown);
+
+        Assert.Equal(pressedWhereShown ? 1 : 0, b.Presses);
+    }
+
+    [Fact]
+    public void The_window_draws_this_frames_layout_and_the_pointer_follows_it_a_frame_later()
+    {
+        using var ui = new UiFixture();
+        var b = UiFixture.AddButton("Play", ui.Canvas.transform, x: -300);
+        var backend = new ListBackend(ui.Ui);
+        RenderSystem.Ensure(ui.Engine).Backend = backend;
+        ui.Host.Step();
+        var rt = b.gameObject.GetComponent<RectTransform>()!;
+        rt.anchoredPosition = new Vector2(300, 0);
+        ui.Host.Step();
+        Assert.Equal(ui.Ui.ScreenRectOf(rt), backend.LastImage);
+
+        ui.PressAt(ui.CentreOf(b.Button));
+        Assert.Equal(1, b.Presses);
+    }
+
+    [Fact]
+    public void A_canvas_shown_between_frames_takes_the_pointer_at_once()
+    {
+        using var ui = new UiFixture();
+        RenderSystem.Ensure(ui.Engine).Backend = new ListBackend(ui.Ui);
+        ui.Host.Step(2);
+
+        var dialog = ui.NewCanvas("Dialog", 5);
+        var ok = UiFixture.AddButton("Ok", dialog.transform);
+        ui.ClickAt(ui.CentreOf(ok.Button));
+
+        Assert.Equal(1, ok.Clicks);
+    }
+
+    [Fact]
+    public void A_list_asked_for_outside_a_frame_is_laid_out_from_the_current_state()
+    {
+        using var ui = new UiFixture();
+        var b = UiFixture.AddButton("Play", ui.Canvas.transform, x: -300);
+        var backend = new ListBackend(ui.Ui);
+        RenderSystem.Ensure(ui.Engine).Backend = backend;
+        ui.Host.Step();
+        var rt = b.gameObject.GetComponent<RectTransform>()!;
+        rt.anchoredPosition = new Vector2(300, 0);
+
+        // As a screenshot taken between frames draws it.
+        backend.Draw(RenderSystem.Ensure(ui.Engine).Frame);
+
+        Assert.Equal(ui.Ui.ScreenRectOf(rt), backend.LastImage);
+    }
+}
