@@ -13,14 +13,16 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 {
     private const long UnusedFramesBeforeUnload = 600;
 
-    private sealed class Entry
+    // Kept in the table itself: a mesh uploaded mid-ride (first seen, or back in view after it was
+    // unloaded) allocates no managed memory.
+    private struct Entry
     {
         public RlMesh gpu;
         public int version;
         public long lastUsed;
     }
 
-    // Room for a whole level's meshes from the start: a mesh first seen mid-ride then costs its entry only.
+    // Room for a whole level's meshes from the start.
     private readonly Dictionary<Mesh, Entry> _entries = new(256);
     private readonly List<Mesh> _stale = new(64);
 
@@ -29,10 +31,19 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>The GPU mesh for <paramref name="mesh"/>, uploading it if it is new or changed.</summary>
     public RlMesh Get(Mesh mesh, long frame)
     {
-        if (!_entries.TryGetValue(mesh, out Entry? e))
+        ref Entry e = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, mesh, out bool known);
+        if (!known)
         {
-            e = new Entry { gpu = Upload(mesh), version = mesh.Version };
-            _entries.Add(mesh, e);
+            try
+            {
+                e.gpu = Upload(mesh);
+            }
+            catch
+            {
+                _entries.Remove(mesh);
+                throw;
+            }
+            e.version = mesh.Version;
         }
         else if (e.version != mesh.Version)
         {

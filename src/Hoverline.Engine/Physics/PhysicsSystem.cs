@@ -351,9 +351,23 @@ public sealed class PhysicsSystem : EngineSystem
         shapes[s.ShapeId] = s;
         c.listIndex = colliders.Count;
         colliders.Add(c);
+        RoomForEveryCollider();
         c.transform.movedWatcher = this;
         RecordVersion(c);
         return true;
+    }
+
+    /// <summary>
+    /// The lists a step fills with moved transforms and changed colliders get room for every collider in
+    /// the world, so that a whole recycled segment moving at once (or its coins all turning) does not
+    /// grow them mid-ride. Parked colliders were counted when they were in the world.
+    /// </summary>
+    private void RoomForEveryCollider()
+    {
+        int all = colliders.Count;
+        _moved.EnsureCapacity(all);
+        _movedNow.EnsureCapacity(all);
+        _dirtyColliders.EnsureCapacity(all);
     }
 
     private void DropParked(Collider c)
@@ -417,6 +431,7 @@ public sealed class PhysicsSystem : EngineSystem
         shapes[shape.ShapeId] = shape;
         c.listIndex = colliders.Count;
         colliders.Add(c);
+        RoomForEveryCollider();
         c.transform.movedWatcher = this;
         RecordVersion(c);
     }

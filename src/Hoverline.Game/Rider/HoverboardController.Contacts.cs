@@ -9,6 +9,9 @@ public partial class HoverboardController
 {
     public void EnableTrackEnd() => canEnterTrackEnd = true;
 
+    // Kept, so that a track end schedules the cool-down without allocating (a named Invoke would look the method up by reflection the first time).
+    private Action? _enableTrackEnd;
+
     protected override void OnCollisionEnter(Collision collision)
     {
         if (isCrashed) return;
@@ -37,7 +40,7 @@ public partial class HoverboardController
         {
             if (!canEnterTrackEnd) return;
             canEnterTrackEnd = false;
-            Invoke(nameof(EnableTrackEnd), 2f);
+            Schedule(_enableTrackEnd ??= EnableTrackEnd, 2f);
             if (TracksPooling.instance) TracksPooling.instance.MoveTrackForward();
         }
         else if (go.CompareTag(Coins))

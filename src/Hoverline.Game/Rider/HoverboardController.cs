@@ -59,6 +59,7 @@ public partial class HoverboardController : Behaviour
     {
         rb = GetComponent<Rigidbody>()!;
         m_Transform = transform;
+        _enableTrackEnd = EnableTrackEnd;
         DisableRagdoll(false);
         targetRotation = m_Transform.rotation;
         temp = Rotation.ToEuler(targetRotation);
