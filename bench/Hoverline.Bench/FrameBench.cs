@@ -105,6 +105,25 @@ public static class FrameBench
                 r.Budget("medium_capped_percent_over_20ms", capped["slow_percent"], 1.0, atMost: true);
             }
         }
+        if (only < 0 || only == QualitySettings.DefaultLevel)
+        {
+            Report.Note("frame: medium, the menus' managed bytes");
+            var menus = ChildProcess.Run(ChildVerb, "menus", QualitySettings.DefaultLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (menus.ExitCode != 0)
+            {
+                Console.Error.WriteLine($"frame: the menus case failed (exit {menus.ExitCode}):\n{ChildProcess.Tail(menus.Errors)}");
+                ok = false;
+            }
+            else
+            {
+                r.Add("menus.home_bytes_per_frame", menus["home_bytes_per_frame"], 2);
+                r.Add("menus.board_panel_bytes_per_frame", menus["board_panel_bytes_per_frame"], 2);
+                r.Add("menus.board_panel_shown", menus["board_panel_shown"] == 1);
+                r.Add("menus.board_panel_turns", (long)menus["board_panel_turns"]);
+                r.Add("menus.pause_panel_bytes_per_frame", menus["pause_panel_bytes_per_frame"], 2);
+                r.Add("menus.pause_panel_shown", menus["pause_panel_shown"] == 1);
+            }
+        }
         r.Add("window_open_retries", ChildProcess.WindowRetries);
         return ok ? 0 : 1;
     }
@@ -137,6 +156,7 @@ public static class FrameBench
             "capped" => EngineChild(quality, capped: true),
             "bare" => BareLoop.Run(quality, picture: true),
             "bare-geometry" => BareLoop.Run(quality, picture: false),
+            "menus" => WindowMenus.Run(quality),
             _ => 2,
         };
     }

@@ -9,6 +9,8 @@ namespace Hoverline.Backend.Raylib;
 /// </summary>
 internal sealed class RaylibUiTextLayout
 {
+    private const int MinCodepoints = 16;
+
     private int[] _codepoints = Array.Empty<int>();
     private int _count;
     private readonly List<Line> _lines = new();
@@ -59,7 +61,8 @@ internal sealed class RaylibUiTextLayout
 
     private void Decode(ReadOnlySpan<char> text)
     {
-        if (_codepoints.Length < text.Length) _codepoints = new int[text.Length];
+        // Some room to grow: a number that gains a digit (a distance passing 100, 1000) fits the same array.
+        if (_codepoints.Length < text.Length) _codepoints = new int[Math.Max(text.Length + text.Length / 2, MinCodepoints)];
         _count = 0;
         foreach (var rune in text.EnumerateRunes())
         {

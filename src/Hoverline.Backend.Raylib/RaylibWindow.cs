@@ -447,6 +447,7 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
         _particleTexture = LoadTextureFromImage(dot);
         UnloadImage(dot);
         SetTextureFilter(_particleTexture, TextureFilter.Bilinear);
+        GpuMeshCache.BindNativeCalls();
     }
 
     private void ApplyFrameRate()

@@ -139,6 +139,21 @@ public sealed class AudioSource : Behaviour
         if (voice != 0) _oneShots.Add(new OneShot(voice, scale));
     }
 
+    /// <summary>
+    /// Gives the sound device its handle for <paramref name="clip"/> now instead of at the clip's first
+    /// play, so that a sound first heard in the middle of a ride (the first jump) costs nothing then.
+    /// </summary>
+    public void Prepare(AudioClip? clip)
+    {
+        if (clip is null || destroyed) return;
+        if (_system is null)
+        {
+            _system = AudioSystem.Of(gameObject.engine);
+            _system.Track(this);
+        }
+        _system.HandleOf(clip);
+    }
+
     /// <summary>Stops everything the source plays, one-shots included.</summary>
     public void Stop()
     {

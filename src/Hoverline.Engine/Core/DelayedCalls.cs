@@ -31,9 +31,11 @@ public sealed class DelayedCalls
     private const int SpareLimit = 64;
 
     private readonly GameEngine _engine;
-    private readonly List<Call> _calls = new();
-    private readonly List<Call> _spare = new();
-    private readonly List<Call> _spareTyped = new();
+    // Room from the start, so a scene's first delayed call (a ride's first track-end cool-down) and
+    // the spares that come back do not grow the lists mid-ride.
+    private readonly List<Call> _calls = new(32);
+    private readonly List<Call> _spare = new(SpareLimit);
+    private readonly List<Call> _spareTyped = new(SpareLimit);
 
     // Typed calls made up front: a few pending at once (obstacles knocked in a row) take no new ones.
     private const int TypedSparesAtStart = 8;

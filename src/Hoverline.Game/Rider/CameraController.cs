@@ -14,7 +14,10 @@ public class CameraController : Behaviour
     public CameraState cameraState = CameraState.Follow;
     public Transform? target;
     public Transform m_Transform = null!;
-    public float distance = 5f;
+    /// <summary>How far behind its target the camera sits unless a scene says otherwise.</summary>
+    public const float DefaultDistance = 5f;
+
+    public float distance = DefaultDistance;
     public float distanceX = 0.5f;
     public float height = 1f;
     public float Angle = 20f;

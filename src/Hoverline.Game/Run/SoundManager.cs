@@ -48,6 +48,19 @@ public class SoundManager : Behaviour
         DontDestroyOnLoad(gameObject);
     }
 
+    protected override void Start()
+    {
+        if (instance != this) return;
+        // Every effect is known to the sound device from the start: the first jump, landing or crash
+        // of a ride then allocates nothing.
+        AudioClip?[] effects =
+        [
+            buttonClickClip, spinWheelPrize, coinPopClip, coinPickClip, purchaseClip, levelCompleteClip, coinsCounting,
+            bipClip, beepClip, playerScream, playerJump, playerLand, three, two, one, go, swipeClip, noScream,
+        ];
+        foreach (var clip in effects) soundsAudioSource.Prepare(clip);
+    }
+
     /// <summary>Plays a clip once on the effects source, over whatever it already plays.</summary>
     public void PlayOneShotClip(AudioClip? clip)
     {

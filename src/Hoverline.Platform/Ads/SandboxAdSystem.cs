@@ -192,6 +192,14 @@ public sealed class SandboxAdSystem : EngineSystem
         catch (Exception e) { Engine.Log.Exception(e); }
     }
 
+    // Not a lambda around the call: a closure over the loop's load would be made on every pass of
+    // the loop, each frame while loads wait.
+    private void Answer(Action<bool> done, bool filled)
+    {
+        try { done(filled); }
+        catch (Exception e) { Engine.Log.Exception(e); }
+    }
+
     /// <summary>Whether a load fills, by the network's fill chance and the sandbox's own random numbers.</summary>
     private bool Fills(SandboxNetwork network)
     {
@@ -227,8 +235,7 @@ public sealed class SandboxAdSystem : EngineSystem
             if (!load.cancelled && (load.secondsLeft > 0f || !LoadsOnline())) continue;
             _loads.RemoveAt(i--);
             if (load.cancelled) continue;
-            bool filled = Fills(load.network);
-            Guard(() => load.done(filled));
+            Answer(load.done, Fills(load.network));
         }
         if (Showing is { } ad) Tick(ad, dt);
         if (_bannersChanged)

@@ -79,6 +79,22 @@ public class SandboxAdsTests
     }
 
     [Fact]
+    public void Frames_with_loads_waiting_allocate_nothing()
+    {
+        using var game = new GameHost();
+        var ads = Sandbox(game, """{ "networks": { "Chartboost": { "loadSeconds": 10 } } }""");
+        for (int i = 0; i < 6; i++) ads.Chartboost.CacheInterstitial("Location" + i);
+        game.Step(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(120);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(6, ads.PendingLoads);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void Vendor_results_reach_the_callback_from_the_frame_loop()
     {
         using var game = new GameHost();

@@ -97,7 +97,7 @@ public sealed class RideModel
             float fogEnd = MathF.Min(RidingScene.FogEnd, far);
             seen = MathF.Min(far, RidingScene.FogStart + ReadableFog * (fogEnd - RidingScene.FogStart));
         }
-        return seen - new CameraController().distance;
+        return seen - CameraController.DefaultDistance;
     }
 
     /// <summary>The shortest <see cref="SeenDistance"/> over every preset: what a level must be fair on.</summary>
