@@ -152,15 +152,17 @@ internal sealed unsafe class DynamicBatch : IDisposable
     private Raylib_cs.Mesh Create()
     {
         var m = new Raylib_cs.Mesh { VertexCount = VertexCapacity, TriangleCount = IndexCapacity / 3 };
-        m.Vertices = (float*)MemAlloc(VertexCapacity * 3 * sizeof(float));
-        m.TexCoords = (float*)MemAlloc(VertexCapacity * 2 * sizeof(float));
         if (!_positionsOnly)
         {
             m.Normals = (float*)MemAlloc(VertexCapacity * 3 * sizeof(float));
             m.Colors = (byte*)MemAlloc(VertexCapacity * 4);
         }
         m.Indices = (ushort*)MemAlloc(IndexCapacity * sizeof(ushort));
+        // Positions and texture coordinates go up without data: the driver then makes room without
+        // copying a buffer's worth of zeros into it, and a page is only used once a flush writes there.
+        // The texture coordinates are never written (the shaders' textures are plain), so they stay empty.
         UploadMesh(ref m, true);
+        m.Vertices = (float*)MemAlloc(VertexCapacity * 3 * sizeof(float));
         return m;
     }
 }
