@@ -41,6 +41,9 @@ public class ClassStateTests
         // The test assemblies' module initializer keeps every remote-settings fetch on loopback before
         // any engine exists; a per-engine value would let a test's own engine reach the network.
         "Hoverline.Platform.RemoteSettings.RemoteSettingsFetcher.<LoopbackOnly>k__BackingField",
+        // The synthesised clips are the process's (they never change); they are kept in the data folder
+        // of the first engine that warms them, set once before they are made.
+        "Hoverline.Game.Content.GameSounds.s_cacheFolder",
     ];
 
     [Fact]

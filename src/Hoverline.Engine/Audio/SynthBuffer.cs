@@ -246,27 +246,57 @@ public sealed class SynthBuffer
         int d = ToSamples(delay);
         if (d <= 0 || d >= Length || mix == 0f) return;
         feedback = Math.Clamp(feedback, 0f, 0.95f);
-        var wet = new float[Length];
+        var data = _data;
+        int len = Length;
+        // The echo of a sample is the dry sample d before it plus the echo d before it, so only the last
+        // d echoes are kept (oldest at pos), not a second buffer as long as the sound. A sample takes its
+        // echo only once nothing later reads it dry any more.
+        var ring = new float[d];
+        int pos = 0;
         if (Loop)
         {
             // The echo of the end lands on the start: a second time round puts it there (what the first
             // round missed at the start has died away long before the end).
-            for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < len; i++)
             {
-                for (int i = 0; i < Length; i++)
-                {
-                    int j = i - d;
-                    if (j < 0) j += Length;
-                    wet[i] = _data[j] + feedback * wet[j];
-                }
+                int j = i - d;
+                if (j < 0) j += len;
+                ring[pos] = data[j] + feedback * ring[pos];
+                if (++pos == d) pos = 0;
+            }
+            for (int i = 0; i < len; i++)
+            {
+                int j = i - d;
+                if (j < 0) j += len;
+                float earlier = ring[pos];
+                float wet = data[j] + feedback * earlier;
+                ring[pos] = wet;
+                if (++pos == d) pos = 0;
+                // The sample d back is read dry for the last time here; the last d are read on the way
+                // round, before their turn.
+                if (i >= d) data[j] += mix * earlier;
+                if (i >= len - d) data[i] += mix * wet;
             }
         }
         else
         {
-            for (int i = d; i < Length; i++) wet[i] = _data[i - d] + feedback * wet[i - d];
+            for (int i = d; i < len; i++)
+            {
+                float earlier = ring[pos];
+                ring[pos] = data[i - d] + feedback * earlier;
+                if (++pos == d) pos = 0;
+                data[i - d] += mix * earlier;
+            }
+            for (int i = len - d; i < len; i++)
+            {
+                data[i] += mix * ring[pos];
+                if (++pos == d) pos = 0;
+            }
         }
-        for (int i = 0; i < Length; i++) _data[i] += mix * wet[i];
     }
+
+    /// <summary>Silences the whole buffer, so it can be used for another sound of its length.</summary>
+    public void Clear() => Array.Clear(_data);
 
     /// <summary>Adds another buffer's mix (of the same sample rate), scaled by <paramref name="gain"/>, starting at <paramref name="start"/> seconds.</summary>
     public void Mix(SynthBuffer other, float gain = 1f, double start = 0)

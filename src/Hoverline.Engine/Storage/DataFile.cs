@@ -97,33 +97,44 @@ public static partial class DataFile
         {
             hint = 0;
         }
-        int capacity = (int)Math.Clamp(hint + 1, 1, Math.Min(maxBytes + 1, ReadChunk));
+        // A file of the size it reports fills the first buffer exactly and is read without a copy; one that
+        // holds more grows the buffer, within the bound.
+        int capacity = (int)Math.Clamp(hint, 1, Math.Min(maxBytes + 1, Array.MaxLength));
         byte[] buffer = new byte[capacity];
         long total = 0;
+        Span<byte> probe = stackalloc byte[1];
         while (true)
         {
             if (total == buffer.Length)
             {
-                if (total > maxBytes) throw new IOException($"{path} holds more than {maxBytes} bytes, more than the game reads.");
+                // Full: one byte more says whether there is more at all.
+                if (Read(handle, path, probe, total) == 0) break;
+                if (total + 1 > maxBytes) throw new IOException($"{path} holds more than {maxBytes} bytes, more than the game reads.");
                 long grown = Math.Min(Math.Max(buffer.Length * 2L, ReadChunk), maxBytes + 1);
                 Array.Resize(ref buffer, (int)grown);
+                buffer[total++] = probe[0];
+                continue;
             }
-            int n;
-            try
-            {
-                n = RandomAccess.Read(handle, buffer.AsSpan((int)total), total);
-            }
-            catch (NotSupportedException)
-            {
-                // Only a pipe or a device cannot be read at an offset.
-                throw new IOException($"{path} is not a regular file.");
-            }
+            int n = Read(handle, path, buffer.AsSpan((int)total), total);
             if (n == 0) break;
             total += n;
         }
         if (total > maxBytes) throw new IOException($"{path} holds more than {maxBytes} bytes, more than the game reads.");
         if (total != buffer.Length) Array.Resize(ref buffer, (int)total);
         return buffer;
+    }
+
+    private static int Read(SafeFileHandle handle, string path, Span<byte> into, long offset)
+    {
+        try
+        {
+            return RandomAccess.Read(handle, into, offset);
+        }
+        catch (NotSupportedException)
+        {
+            // Only a pipe or a device cannot be read at an offset.
+            throw new IOException($"{path} is not a regular file.");
+        }
     }
 
     private static int FileType(int fd, string path)

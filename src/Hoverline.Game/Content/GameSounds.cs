@@ -11,27 +11,28 @@ public static class GameSounds
 {
     private const double Beat = 60.0 / 128.0;
 
-    // Clips hold nothing that changes, so every engine of the process shares them; each is made once.
-    private static readonly Lazy<AudioClip> s_buttonClick = new(ButtonClick);
-    private static readonly Lazy<AudioClip> s_spinWheelPrize = new(SpinWheelPrize);
-    private static readonly Lazy<AudioClip> s_coinPop = new(CoinPop);
-    private static readonly Lazy<AudioClip> s_coinPick = new(CoinPick);
-    private static readonly Lazy<AudioClip> s_purchase = new(Purchase);
-    private static readonly Lazy<AudioClip> s_levelComplete = new(LevelComplete);
-    private static readonly Lazy<AudioClip> s_coinsCounting = new(CoinsCounting);
-    private static readonly Lazy<AudioClip> s_bip = new(Bip);
-    private static readonly Lazy<AudioClip> s_beep = new(Beep);
-    private static readonly Lazy<AudioClip> s_playerScream = new(Scream);
-    private static readonly Lazy<AudioClip> s_playerJump = new(Jump);
-    private static readonly Lazy<AudioClip> s_playerLand = new(Land);
-    private static readonly Lazy<AudioClip> s_three = new(Three);
-    private static readonly Lazy<AudioClip> s_two = new(Two);
-    private static readonly Lazy<AudioClip> s_one = new(One);
-    private static readonly Lazy<AudioClip> s_go = new(Go);
-    private static readonly Lazy<AudioClip> s_swipe = new(Swipe);
-    private static readonly Lazy<AudioClip> s_noScream = new(NoScream);
-    private static readonly Lazy<AudioClip> s_music = new(Music);
-    private static readonly Lazy<AudioClip> s_boardHum = new(BoardHum);
+    // Clips hold nothing that changes, so every engine of the process shares them; each is made once,
+    // or read from the clips an earlier start kept in the data folder.
+    private static readonly Lazy<AudioClip> s_buttonClick = new(() => Made("buttonClick", ButtonClick));
+    private static readonly Lazy<AudioClip> s_spinWheelPrize = new(() => Made("spinWheelPrize", SpinWheelPrize));
+    private static readonly Lazy<AudioClip> s_coinPop = new(() => Made("coinPop", CoinPop));
+    private static readonly Lazy<AudioClip> s_coinPick = new(() => Made("coinPick", CoinPick));
+    private static readonly Lazy<AudioClip> s_purchase = new(() => Made("purchase", Purchase));
+    private static readonly Lazy<AudioClip> s_levelComplete = new(() => Made("levelComplete", LevelComplete));
+    private static readonly Lazy<AudioClip> s_coinsCounting = new(() => Made("coinsCounting", CoinsCounting));
+    private static readonly Lazy<AudioClip> s_bip = new(() => Made("bip", Bip));
+    private static readonly Lazy<AudioClip> s_beep = new(() => Made("beep", Beep));
+    private static readonly Lazy<AudioClip> s_playerScream = new(() => Made("playerScream", Scream));
+    private static readonly Lazy<AudioClip> s_playerJump = new(() => Made("playerJump", Jump));
+    private static readonly Lazy<AudioClip> s_playerLand = new(() => Made("playerLand", Land));
+    private static readonly Lazy<AudioClip> s_three = new(() => Made("three", Three));
+    private static readonly Lazy<AudioClip> s_two = new(() => Made("two", Two));
+    private static readonly Lazy<AudioClip> s_one = new(() => Made("one", One));
+    private static readonly Lazy<AudioClip> s_go = new(() => Made("go", Go));
+    private static readonly Lazy<AudioClip> s_swipe = new(() => Made("swipe", Swipe));
+    private static readonly Lazy<AudioClip> s_noScream = new(() => Made("noScream", NoScream));
+    private static readonly Lazy<AudioClip> s_music = new(() => Made("music", Music));
+    private static readonly Lazy<AudioClip> s_boardHum = new(() => Made("boardHum", BoardHum));
 
     public static AudioClip buttonClickClip => s_buttonClick.Value;
     public static AudioClip spinWheelPrize => s_spinWheelPrize.Value;
@@ -71,23 +72,60 @@ public static class GameSounds
     // The clips are shared by every engine of the process, so they are started on their way once.
     private static readonly Lazy<bool> s_warming = new(StartWarming);
 
+    /// <summary>The file in the data folder that keeps the made clips for the next start.</summary>
+    public const string CacheFileName = "sounds.clips";
+
+    // The data folder of the process's first engine: the clips are the process's, so is where they are kept.
+    private static string? s_cacheFolder;
+    private static readonly Lazy<ImmutableArray<AudioClip>> s_cached = new(ReadCache);
+
     /// <summary>
     /// Starts making every clip on two background threads (the long music loop on one, the rest on the
     /// other), once per process, so that the first scene finds them made instead of synthesising them on
     /// the frame. A clip asked for before its thread got to it is made by the asker; one being made is
-    /// waited for, so every clip is still made exactly once and is the same either way.
+    /// waited for, so every clip is still made exactly once and is the same either way. With a
+    /// <paramref name="dataFolder"/>, the clips that an earlier start of this build kept there are read
+    /// instead of made, and clips made now are kept there for the next start.
     /// </summary>
-    public static void WarmInBackground() => _ = s_warming.Value;
+    public static void WarmInBackground(string? dataFolder = null)
+    {
+        if (!s_warming.IsValueCreated) s_cacheFolder ??= dataFolder;
+        _ = s_warming.Value;
+    }
 
     private static bool StartWarming()
     {
         Start("sounds: music", static () => { _ = music; _ = boardHum; });
-        Start("sounds: effects", static () => All());
+        Start("sounds: effects", static () =>
+        {
+            var all = All();
+            if (s_cacheFolder is { } folder && all.Any(c => !s_cached.Value.Contains(c)))
+                ClipCache.TryWrite(Path.Combine(folder, CacheFileName), CacheKey(), all);
+        });
         return true;
 
         static void Start(string name, Action make) =>
             new Thread(() => make()) { IsBackground = true, Name = name }.Start();
     }
+
+    private static AudioClip Made(string name, Func<AudioClip> make)
+    {
+        foreach (var clip in s_cached.Value)
+        {
+            if (clip.name == name) return clip;
+        }
+        return make();
+    }
+
+    private static ImmutableArray<AudioClip> ReadCache() =>
+        s_cacheFolder is { } folder && ClipCache.TryRead(Path.Combine(folder, CacheFileName), CacheKey()) is { } kept
+            ? [.. kept.Values]
+            : [];
+
+    // The builds of the code that makes the sounds: a new build makes them again.
+    private static byte[] CacheKey() =>
+        [.. typeof(GameSounds).Assembly.ManifestModule.ModuleVersionId.ToByteArray(),
+         .. typeof(SynthBuffer).Assembly.ManifestModule.ModuleVersionId.ToByteArray()];
 
     private static float Note(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
 
@@ -295,46 +333,52 @@ public static class GameSounds
         ];
         double bar = 4 * Beat;
 
-        // The backing repeats every four bars: make it once (as a loop, so its tails wrap) and lay it twice.
-        var backing = new SynthBuffer(4 * bar, loop: true);
-        var plucks = new SynthBuffer(4 * bar, loop: true);
+        // The backing repeats every four bars: make it once (as a loop, so its tails wrap) and lay it
+        // twice; then the same buffer makes the plucks, laid twice under the tune.
+        var mix = new SynthBuffer(8 * bar, loop: true);
+        var echo = new SynthBuffer(8 * bar, loop: true);
+        var part = new SynthBuffer(4 * bar, loop: true);
         for (int b = 0; b < 4; b++)
         {
             double t0 = b * bar;
             int[] chord = chords[b];
-            foreach (int n in chord) backing.Tone(t0, bar + 0.05, Note(n), 0.05f, SynthWave.Triangle, attack: 0.25f);
+            foreach (int n in chord) part.Tone(t0, bar + 0.05, Note(n), 0.05f, SynthWave.Triangle, attack: 0.25f);
             for (int k = 0; k < 8; k++)
             {
                 double t = t0 + k * Beat / 2;
                 float f = Note(roots[b] + (k % 2 == 1 ? 12 : 0));
-                backing.Tone(t, Beat / 2 * 0.9, f, 0.3f, SynthWave.Triangle, attack: 0.004f, decay: 0.12f);
-                backing.Tone(t, Beat / 2 * 0.9, f, 0.04f, SynthWave.Square, attack: 0.004f, decay: 0.08f);
+                part.Tone(t, Beat / 2 * 0.9, f, 0.3f, SynthWave.Triangle, attack: 0.004f, decay: 0.12f);
+                part.Tone(t, Beat / 2 * 0.9, f, 0.04f, SynthWave.Square, attack: 0.004f, decay: 0.08f);
             }
             for (int k = 0; k < 4; k++)
             {
                 double t = t0 + k * Beat;
-                backing.Tone(t, 0.16, 150f, 0.8f, endFrequency: 45f, attack: 0.001f, decay: 0.06f);
-                backing.Noise(t + Beat / 2, 0.05, 8000f, 0.12f, q: 1.2f, attack: 0.0005f, decay: 0.015f, seed: (uint)(100 + b * 4 + k));
+                part.Tone(t, 0.16, 150f, 0.8f, endFrequency: 45f, attack: 0.001f, decay: 0.06f);
+                part.Noise(t + Beat / 2, 0.05, 8000f, 0.12f, q: 1.2f, attack: 0.0005f, decay: 0.015f, seed: (uint)(100 + b * 4 + k));
                 if (k % 2 == 1)
                 {
-                    backing.Noise(t, 0.16, 1800f, 0.35f, q: 0.7f, attack: 0.001f, decay: 0.05f, seed: (uint)(200 + b * 4 + k));
-                    backing.Tone(t, 0.08, 220f, 0.2f, SynthWave.Triangle, endFrequency: 160f, decay: 0.03f);
+                    part.Noise(t, 0.16, 1800f, 0.35f, q: 0.7f, attack: 0.001f, decay: 0.05f, seed: (uint)(200 + b * 4 + k));
+                    part.Tone(t, 0.08, 220f, 0.2f, SynthWave.Triangle, endFrequency: 160f, decay: 0.03f);
                 }
             }
+        }
+        mix.Mix(part);
+        mix.Mix(part, start: 4 * bar);
+
+        part.Clear();
+        for (int b = 0; b < 4; b++)
+        {
+            double t0 = b * bar;
+            int[] chord = chords[b];
             for (int k = 0; k < 16; k++)
             {
                 int step = arp[k % 8];
                 int n = step < 3 ? chord[step] + 12 : chord[0] + 24;
-                plucks.Tone(t0 + k * Beat / 4, Beat / 4 * 0.9, Note(n), 0.07f, SynthWave.Square, attack: 0.002f, decay: 0.06f);
+                part.Tone(t0 + k * Beat / 4, Beat / 4 * 0.9, Note(n), 0.07f, SynthWave.Square, attack: 0.002f, decay: 0.06f);
             }
         }
-
-        var mix = new SynthBuffer(8 * bar, loop: true);
-        var echo = new SynthBuffer(8 * bar, loop: true);
-        mix.Mix(backing);
-        mix.Mix(backing, start: 4 * bar);
-        echo.Mix(plucks);
-        echo.Mix(plucks, start: 4 * bar);
+        echo.Mix(part);
+        echo.Mix(part, start: 4 * bar);
         foreach (var (at, length, note) in tune)
         {
             echo.Tone(4 * bar + at * Beat, length * Beat * 0.95, Note(note), 0.2f, SynthWave.Triangle,

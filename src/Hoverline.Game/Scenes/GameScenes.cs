@@ -14,8 +14,8 @@ public static class GameScenes
 
     public static void Register(GameEngine engine)
     {
-        // The sounds are made while the window opens, not on the first frame.
-        GameSounds.WarmInBackground();
+        // The sounds are made (or read back from the last start) while the window opens, not on the first frame.
+        GameSounds.WarmInBackground(engine.DataFolder);
         engine.Scenes.Add(Splash, _ => SplashScene.Build());
         engine.Scenes.Add(Home, _ => HomeScene.Build());
         engine.Scenes.Add(RidingScene.Name, _ => RidingScene.Build());

@@ -23,6 +23,35 @@ public class SynthBufferTests
         Assert.NotEqual(0f, s[(int)(0.03 * loop.SampleRate)]);
     }
 
+    [Theory]
+    [InlineData(false, 0.01)]
+    [InlineData(false, 0.3)]
+    [InlineData(true, 0.01)]
+    [InlineData(true, 0.3)]
+    public void The_echo_gives_the_samples_of_a_whole_second_buffer_of_echoes(bool loop, double delay)
+    {
+        // 0.3 s in a 0.5 s buffer: more than half of it, so the first echoes and the end's overlap.
+        var b = new SynthBuffer(0.5, loop: loop);
+        b.Tone(0.02, 0.1, 440f, 0.6f, SynthWave.Square, decay: 0.05f);
+        b.Noise(0.4, 0.09, 3000f, 0.4f, seed: 5);
+        float[] dry = b.Samples.ToArray();
+        b.Echo(delay, 0.45f, 0.35f);
+
+        // Straight from the definition: each echo is the dry sample and the echo one delay back.
+        int n = dry.Length, d = (int)Math.Round(delay * b.SampleRate);
+        var wet = new float[n];
+        for (int pass = 0; pass < (loop ? 2 : 1); pass++)
+        {
+            for (int i = loop ? 0 : d; i < n; i++)
+            {
+                int j = i - d < 0 ? i - d + n : i - d;
+                wet[i] = dry[j] + 0.45f * wet[j];
+            }
+        }
+        for (int i = 0; i < n; i++) dry[i] += 0.35f * wet[i];
+        Assert.Equal(dry, b.Samples.ToArray());
+    }
+
     [Fact]
     public void A_clip_is_scaled_to_its_peak_and_the_same_calls_give_the_same_samples()
     {
