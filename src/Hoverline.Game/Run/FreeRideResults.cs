@@ -31,10 +31,19 @@ public class FreeRideResults : Behaviour
             best = distance;
             Preferences.SetInt(PrefKeys.BestDistance, best);
         }
-        var c = CultureInfo.InvariantCulture;
-        runText.text = string.Format(c, "Distance {0} m   Coins +{1}", distance, coinsEarned);
-        bestText.text = string.Format(c, "Best {0} m", best);
+        ShowRun();
+        bestText.text = string.Format(CultureInfo.InvariantCulture, "Best {0} m", best);
         newBest.SetActive(isNewBest);
         rows.SetActive(true);
     }
+
+    /// <summary>The run's coins as the panel comes up, with those the riderless board picked up after the crash.</summary>
+    public void ShowCoins(int earned)
+    {
+        coinsEarned = earned;
+        ShowRun();
+    }
+
+    private void ShowRun() =>
+        runText.text = string.Format(CultureInfo.InvariantCulture, "Distance {0} m   Coins +{1}", distance, coinsEarned);
 }

@@ -28,6 +28,18 @@ public partial class GameManager
             freeRideResults!.Record(board.distance, coinsEarned);
     }
 
+    // The board rolls on without its rider and may still ride through coins: the panel counts up the
+    // balance as it is now, so that is what is kept, and the run's earnings grow by them.
+    private void KeepCoinsPickedUpAfterTheCrash()
+    {
+        int late = coins - startCoins - coinsEarned;
+        if (late == 0) return;
+        coinsEarned += late;
+        Preferences.SetInt(PrefKeys.Coins, coins);
+        AddGameEarnings(late);
+        if (currentMode == 0 && freeRideResults) freeRideResults!.ShowCoins(coinsEarned);
+    }
+
     /// <summary>The board reached the finish: opens the next level, then the completion panel shows the stars and the coins.</summary>
     public void MissionComplete()
     {
@@ -57,6 +69,7 @@ public partial class GameManager
     private IEnumerator MissionFailCoroutine()
     {
         for (int i = 0; i < 4; i++) yield return waitOneSecond;
+        KeepCoinsPickedUpAfterTheCrash();
         missionFailPanel.SetActive(true);
         yield return CoinTally(coins, coinsTextGameover, TotalCoinsPrefix, stopSoundAfter: true);
         ShowSpinOffers();

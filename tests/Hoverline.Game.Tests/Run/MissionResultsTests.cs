@@ -75,6 +75,26 @@ public class MissionResultsTests
         Assert.Equal(145, game.Int(PrefKeys.GameEarnings));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void Coins_the_riderless_board_picks_up_after_a_crash_are_in_the_balance_the_panel_counts_up_and_keeps(int mode)
+    {
+        using var game = new GameHost(Ints((PrefKeys.Mode, mode), (PrefKeys.Coins, 1000), (PrefKeys.GameEarnings, 70)));
+        var gm = game.RideToGo();
+        gm.coins += 75;
+        gm.GameOver();
+        // The board rolls on without its rider through two more coins, as the coin trigger counts them.
+        gm.coins += 50;
+        game.StepUntil(() => gm.missionFailPanel.activeSelf);
+
+        var shown = game.Record(gm.coinsTextGameover);
+        Assert.Equal("Total Coins: 1125", shown[^1]);
+        Assert.Equal(1125, game.StoredInt(PrefKeys.Coins));
+        Assert.Equal(195, game.Int(PrefKeys.GameEarnings));
+        if (mode == 0) Assert.EndsWith("Coins +125", gm.freeRideResults!.runText.text);
+    }
+
     [Fact]
     public void A_completion_shows_confetti_then_the_stars_one_by_one_then_both_tallies_and_the_video_offer()
     {
