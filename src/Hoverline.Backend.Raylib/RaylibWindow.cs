@@ -757,7 +757,14 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
     /// <summary>Draws the shadow casters' depth as the sun sees them; false when shadows cannot be drawn.</summary>
     private bool RenderShadowMap(RenderFrame f)
     {
-        int size = f.ShadowResolution;
+        int full = f.ShadowResolution;
+        LightMatrices(f, full, out Matrix4x4 view, out Matrix4x4 proj);
+        // The casters may cover only part of the box (a board on its stand): the map is then a smaller
+        // square of the same texels, over where their shadows can fall, and grows with them up to the
+        // preset's size (it never shrinks back, so a ride does not make maps again and again).
+        int size = _shadowMap is { } had && had.Size <= full
+            ? (had.Size == full ? full : Math.Max(had.Size, CasterTexels(f, view, full)))
+            : CasterTexels(f, view, full);
         if (_shadowMap is null || _shadowMap.Size != size)
         {
             if (_shadowFailedSize == size) return false;
@@ -770,7 +777,7 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
                 return false;
             }
         }
-        LightMatrices(f, size, out Matrix4x4 view, out Matrix4x4 proj);
+        if (size < full) FitToCasters(f, full, size, ref view, ref proj);
         _lightViewProjection = view * proj;
 
         BeginTextureMode(_shadowMap.Target);
@@ -794,6 +801,58 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
         Rlgl.DisableDepthTest();
         EndTextureMode();
         return true;
+    }
+
+    // The casters' reach across the sun's view, in texels of the whole box: its left, right, bottom and
+    // top edges (what lies outside the box is not drawn in any case).
+    private (int Left, int Right, int Bottom, int Top) CasterSpan(RenderFrame f, in Matrix4x4 view, int full)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (ref readonly RenderItem c in f.ShadowCasters)
+        {
+            Bounds b = c.Mesh.bounds.Transformed(c.World);
+            Vector3 centre = Vector3.Transform(b.center, view), e = b.extents;
+            // The box's half-widths along the view's right and up.
+            float hx = MathF.Abs(view.M11 * e.X) + MathF.Abs(view.M21 * e.Y) + MathF.Abs(view.M31 * e.Z);
+            float hy = MathF.Abs(view.M12 * e.X) + MathF.Abs(view.M22 * e.Y) + MathF.Abs(view.M32 * e.Z);
+            minX = MathF.Min(minX, centre.X - hx);
+            maxX = MathF.Max(maxX, centre.X + hx);
+            minY = MathF.Min(minY, centre.Y - hy);
+            maxY = MathF.Max(maxY, centre.Y + hy);
+        }
+        // The view is centred on the box: it spans -radius..radius, full texels of _shadowTexelWorld.
+        float half = full * 0.5f, t = _shadowTexelWorld;
+        static int Clamp(float texel, int full) => (int)Math.Clamp(texel, 0f, full);
+        return (Clamp(MathF.Floor(minX / t + half) - 1f, full), Clamp(MathF.Ceiling(maxX / t + half) + 1f, full),
+                Clamp(MathF.Floor(minY / t + half) - 1f, full), Clamp(MathF.Ceiling(maxY / t + half) + 1f, full));
+    }
+
+    /// <summary>The side of the smallest square map (a power of two, at least 64) that holds the casters' shadows.</summary>
+    private int CasterTexels(RenderFrame f, in Matrix4x4 view, int full)
+    {
+        var (left, right, bottom, top) = CasterSpan(f, view, full);
+        int need = Math.Max(Math.Max(right - left, top - bottom), 1);
+        int side = 64;
+        while (side < need && side < full) side *= 2;
+        return Math.Min(side, full);
+    }
+
+    /// <summary>
+    /// Moves the sun's view onto a square of <paramref name="size"/> texels of the whole box that holds the
+    /// casters, on the same grid of texels as the whole box, so the shadows are those the whole map gives.
+    /// </summary>
+    private void FitToCasters(RenderFrame f, int full, int size, ref Matrix4x4 view, ref Matrix4x4 proj)
+    {
+        var (left, right, bottom, top) = CasterSpan(f, view, full);
+        int x0 = Math.Clamp(left - (size - (right - left)) / 2, 0, full - size);
+        int y0 = Math.Clamp(bottom - (size - (top - bottom)) / 2, 0, full - size);
+        float t = _shadowTexelWorld;
+        // The square's centre, across the view, from the box's centre.
+        float dx = (x0 + size * 0.5f - full * 0.5f) * t, dy = (y0 + size * 0.5f - full * 0.5f) * t;
+        view *= Matrix4x4.CreateTranslation(-dx, -dy, 0f);
+        float scale = (float)full / size;
+        proj.M11 *= scale;
+        proj.M22 *= scale;
     }
 
     /// <summary>

@@ -32,6 +32,8 @@ public static class SplashScene
         ground.mesh = Mesh.GetPrimitive(PrimitiveType.Plane);
         ground.material = new Material(new Color(0.30f, 0.34f, 0.42f));
         ground.transform.localScale = new Vector3(6f, 1f, 6f);
+        // Nothing lies under the ground for it to shade: only the board and its stand go into the sun's map.
+        ground.castShadows = false;
 
         var stand = new GameObject("Stand").AddComponent<MeshRenderer>();
         stand.mesh = Mesh.GetPrimitive(PrimitiveType.Cylinder);
