@@ -39,7 +39,9 @@ internal sealed class SandboxAdOverlay
         if (_adRoot is null || !_adRoot) BuildAd();
         bool video = ad.kind == SandboxAdKind.RewardedVideo;
         _network.text = NameOf(ad.network);
-        _title.text = (video ? "Rewarded video" : "Interstitial") + " · " + ad.title;
+        // A network without placements titles its ads by their kind: that is said once.
+        string kind = video ? "Rewarded video" : "Interstitial";
+        _title.text = ad.title == kind ? kind : kind + " · " + ad.title;
         _accent.color = AccentOf(ad.network);
         _progressTrack.SetActive(video);
         _shownSecond = -1;

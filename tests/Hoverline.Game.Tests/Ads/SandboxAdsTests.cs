@@ -296,6 +296,30 @@ public class SandboxAdsTests
     }
 
     [Fact]
+    public void The_test_ad_names_what_it_is_and_its_placement_once()
+    {
+        using var game = new GameHost();
+        var ads = Sandbox(game);
+        ads.Interactive = true;
+        ads.AppLovin.SetSdkKey("key");
+        ads.AppLovin.InitializeSdk();
+        ads.AppLovin.LoadRewardedVideo();
+        ads.VendorAds.Initialize("game-1", testMode: true);
+        ads.CompleteLoads();
+        game.StepSeconds(1.05);
+
+        ads.AppLovin.ShowRewardedVideo();
+        game.Step();
+        Assert.Equal("Rewarded video", game.TextOf("Title"));
+        ads.SkipShowing();
+        game.Step(2);
+
+        ads.VendorAds.Show("rewardedVideo", new VendorShowOptions());
+        game.Step();
+        Assert.Equal("Rewarded video · rewardedVideo", game.TextOf("Title"));
+    }
+
+    [Fact]
     public void The_test_ad_sits_over_the_game_counts_down_in_real_time_and_takes_the_players_buttons()
     {
         using var game = new GameHost();
