@@ -28,14 +28,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     public int Count => _entries.Count;
 
-    /// <summary>
-    /// Binds the native call that unloads a mesh now (the window calls this when it opens). The runtime
-    /// binds a native function on its first call and makes managed objects for that; the first mesh
-    /// left out of view for ten seconds would otherwise pay it in the middle of a ride.
-    /// </summary>
-    public static void BindNativeCalls() =>
-        Marshal.Prelink(typeof(Raylib_cs.Raylib).GetMethod(nameof(UnloadMesh), [typeof(RlMesh)])!);
-
     /// <summary>The GPU mesh for <paramref name="mesh"/>, uploading it if it is new or changed.</summary>
     public RlMesh Get(Mesh mesh, long frame)
     {

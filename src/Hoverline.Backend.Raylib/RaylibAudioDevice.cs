@@ -61,6 +61,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
         s_open = true;
         SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        // The calls of a pause, a resume, a stop and of overlapping plays, first made mid-game.
+        NativeCalls.BindAhead(
+            (Action<Sound>)PauseSound, (Action<Sound>)ResumeSound, (Action<Sound>)StopSound, (Action<Sound>)PlaySound,
+            (Func<Sound, CBool>)IsSoundPlaying, (Func<Sound, CBool>)IsSoundValid, (Func<Sound, Sound>)LoadSoundAlias,
+            (Func<Wave, Sound>)LoadSoundFromWave, (Action<Sound, float>)SetSoundVolume, (Action<Sound, float>)SetSoundPitch,
+            (Action<Music>)PauseMusicStream, (Action<Music>)ResumeMusicStream, (Action<Music>)StopMusicStream,
+            (Action<Music, float>)SetMusicVolume, (Action<Music, float>)SetMusicPitch);
         log.Info("Sound device ready.");
         return new RaylibAudioDevice(log);
     }

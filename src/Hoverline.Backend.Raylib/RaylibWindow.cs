@@ -447,7 +447,16 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
         _particleTexture = LoadTextureFromImage(dot);
         UnloadImage(dot);
         SetTextureFilter(_particleTexture, TextureFilter.Bilinear);
-        GpuMeshCache.BindNativeCalls();
+        // What the first frames do not draw: the particles, icons drawn turned, the shadow pass, panels'
+        // outlines, fonts rebuilt for new glyphs, meshes unloaded after they left the view.
+        NativeCalls.BindAhead(
+            (Action<Rectangle, float, int, RlColor>)DrawRectangleRounded, (Action<Rectangle, float, int, float, RlColor>)DrawRectangleRoundedLinesEx,
+            (Action<Rectangle, RlColor>)DrawRectangleRec, (Action<Texture2D, Rectangle, Rectangle, Vector2, float, RlColor>)DrawTexturePro,
+            (Action<Raylib_cs.Mesh, Material, Matrix4x4>)DrawMesh, (Action<Font>)UnloadFont, (Action<Texture2D>)UnloadTexture,
+            (Action<Raylib_cs.Mesh>)UnloadMesh, Rlgl.DrawRenderBatchActive, Rlgl.DisableBackfaceCulling, Rlgl.EnableBackfaceCulling,
+            Rlgl.DisableDepthMask, Rlgl.EnableDepthMask, (Action<uint>)Rlgl.SetTexture, (Action<int>)Rlgl.Begin, Rlgl.End,
+            (Action<byte, byte, byte, byte>)Rlgl.Color4ub, (Action<float, float>)Rlgl.TexCoord2f, (Action<float, float, float>)Rlgl.Vertex3f,
+            Rlgl.PushMatrix, Rlgl.PopMatrix, (Action<float, float, float>)Rlgl.Translatef, (Action<float, float, float, float>)Rlgl.Rotatef);
     }
 
     private void ApplyFrameRate()

@@ -59,6 +59,9 @@ internal static class JitterPools
         // Apart: every arbiter breaks in the next step (the broken list, the pool of arbiters, islands split).
         for (int i = 1; i < temporary.Count; i++) temporary[i].Position = WarmUpPlace + new JVector(i * 10f, 200f, 0f);
         world.Step(0.02f, multiThread: false);
+        // Shapes taken off bodies still in the world, as a taken coin's is: the lists of removed shapes grow here.
+        foreach (var b in temporary) b.RemoveShape(b.Shapes[0], MassInertiaUpdateMode.Preserve);
+        world.Step(0.02f, multiThread: false);
         for (int i = temporary.Count - 1; i >= 0; i--) world.Remove(temporary[i]);
     }
 

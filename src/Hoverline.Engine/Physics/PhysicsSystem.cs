@@ -51,11 +51,14 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly List<Joint> _joints = new();
     private bool _jointsDirty;
 
-    private readonly List<ContactEvent> _events = new();
-    private HashSet<PairKey> _triggerNow = new();
-    private List<PairKey> _triggerNowList = new();
-    private HashSet<PairKey> _triggerPrev = new();
-    private List<PairKey> _triggerPrevList = new();
+    // Room for the contacts and trigger overlaps of one step from the start (the two sets take turns
+    // step by step), so the steps of a ride's first coins grow none of them.
+    private const int PairRoom = 32;
+    private readonly List<ContactEvent> _events = new(PairRoom);
+    private HashSet<PairKey> _triggerNow = new(PairRoom);
+    private List<PairKey> _triggerNowList = new(PairRoom);
+    private HashSet<PairKey> _triggerPrev = new(PairRoom);
+    private List<PairKey> _triggerPrevList = new(PairRoom);
 
     private readonly uint[] _layerCollides = CreateFullMatrix();
     private readonly Dictionary<PairKey, int> _jointedPairs = new();

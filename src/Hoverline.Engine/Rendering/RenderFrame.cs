@@ -138,6 +138,29 @@ public sealed class RenderFrame
         if (_transparentCount > 1) Array.Sort(_transparentKeys, _transparent, 0, _transparentCount);
     }
 
+    /// <summary>
+    /// Room for <paramref name="renderers"/> meshes in each list and <paramref name="particles"/> particles
+    /// (each renderer adds at most one item to a list): a frame that sees more of the scene than any
+    /// frame before it (the first coin's sparkle, a crowded stretch of the ride) then grows nothing.
+    /// </summary>
+    internal void Reserve(int renderers, int particles)
+    {
+        if (_opaque.Length < renderers)
+        {
+            int n = (int)BitOperations.RoundUpToPowerOf2((uint)renderers);
+            Array.Resize(ref _opaque, n);
+            Array.Resize(ref _opaqueKeys, n);
+        }
+        if (_transparent.Length < renderers)
+        {
+            int n = (int)BitOperations.RoundUpToPowerOf2((uint)renderers);
+            Array.Resize(ref _transparent, n);
+            Array.Resize(ref _transparentKeys, n);
+        }
+        if (_casters.Length < renderers) Array.Resize(ref _casters, (int)BitOperations.RoundUpToPowerOf2((uint)renderers));
+        if (_particles.Length < particles) Array.Resize(ref _particles, (int)BitOperations.RoundUpToPowerOf2((uint)particles));
+    }
+
     private static void Grow(ref RenderItem[] items, ref float[] keys, int count)
     {
         if (count < items.Length) return;

@@ -176,6 +176,9 @@ public sealed class RenderSystem : EngineSystem
 
         ExtractPlanes(vp);
         float shadowReach = f.ShadowDistance;
+        int particles = 0;
+        for (int i = 0; i < _particleSystems.Count; i++) particles += _particleSystems[i].particleCapacity;
+        f.Reserve(_renderers.Count, particles);
         for (int i = 0; i < _renderers.Count; i++)
         {
             MeshRenderer r = _renderers[i];

@@ -82,6 +82,11 @@ internal sealed class TrackSense
                 _softBodies.Add(b);
             }
         }
+        // Room for every piece at once (traffic twice: where it is met and where it comes round again)
+        // and every coin, so that a look that sees more than any look before it grows nothing mid-ride.
+        hazards.EnsureCapacity(_hurdles.Count + _movingHurdles.Count + 2 * _traffic.Count + _slides.Count + _soft.Count);
+        _coinsAhead.EnsureCapacity(_coins.Count);
+        _knocked.EnsureCapacity(_softBodies.Count);
         Order();
         _segmentsMoved = TracksPooling.segmentsMoved;
         _knockChanges = BouncyObjects.knockChanges;
