@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Text;
 using Hoverline.Engine.Storage;
+using Microsoft.Win32.SafeHandles;
 
 namespace Hoverline.Engine.Audio;
 
@@ -19,21 +20,21 @@ public static class ClipCache
 
     private const int MaxClips = 256;
     private const int MaxNameBytes = 256;
+    private const int MaxHeadBytes = 8 + 4 + 256 + 4 + MaxClips * (4 + MaxNameBytes + 8);
     private static ReadOnlySpan<byte> Magic => "HLCLIPS1"u8;
 
     /// <summary>The clips of the file at <paramref name="path"/> by name, or null when it is missing, of another key or not a whole cache file.</summary>
     public static Dictionary<string, AudioClip>? TryRead(string path, ReadOnlySpan<byte> key)
     {
-        byte[] bytes;
         try
         {
-            bytes = DataFile.ReadAll(path, MaxFileBytes);
+            using var file = DataFile.OpenRegular(path);
+            return Read(file, key);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return null;
         }
-        return Parse(bytes, key);
     }
 
     /// <summary>Writes <paramref name="clips"/> under <paramref name="key"/> to <paramref name="path"/>; false (and no file changed) when it cannot.</summary>
@@ -75,13 +76,14 @@ public static class ClipCache
         }
     }
 
-    private static Dictionary<string, AudioClip>? Parse(ReadOnlySpan<byte> file, ReadOnlySpan<byte> key)
+    // The samples go straight from the file into the clips; only the heads pass through a small buffer.
+    private static Dictionary<string, AudioClip>? Read(SafeFileHandle file, ReadOnlySpan<byte> key)
     {
-        if (file.Length < Magic.Length + 8) return null;
-        var hash = new Fnv();
-        hash.Add(file[..^8]);
-        if (hash.Value != BinaryPrimitives.ReadUInt64LittleEndian(file[^8..])) return null;
-        var rest = file[..^8];
+        long length = RandomAccess.GetLength(file);
+        if (length < Magic.Length + 8 || length > MaxFileBytes) return null;
+        var head = new byte[(int)Math.Min(length - 8, MaxHeadBytes)];
+        if (!ReadExactly(file, head, 0)) return null;
+        ReadOnlySpan<byte> rest = head;
         if (!rest.StartsWith(Magic)) return null;
         rest = rest[Magic.Length..];
         if (!TakeBlock(ref rest, key.Length, out var storedKey) || !storedKey.SequenceEqual(key)) return null;
@@ -96,16 +98,35 @@ public static class ClipCache
             heads[i] = (Encoding.UTF8.GetString(name), rate, samples);
             total += samples;
         }
-        if (total * sizeof(short) != rest.Length) return null;
+        long offset = head.Length - rest.Length;
+        if (offset + total * sizeof(short) + 8 != length) return null;
+        var hash = new Fnv();
+        hash.Add(head.AsSpan(0, (int)offset));
         var clips = new Dictionary<string, AudioClip>(count, StringComparer.Ordinal);
         foreach (var (name, rate, samples) in heads)
         {
             var pcm = new short[samples];
-            rest[..(samples * sizeof(short))].CopyTo(MemoryMarshal.AsBytes(pcm.AsSpan()));
-            rest = rest[(samples * sizeof(short))..];
+            var bytes = MemoryMarshal.AsBytes(pcm.AsSpan());
+            if (!ReadExactly(file, bytes, offset)) return null;
+            hash.Add(bytes);
+            offset += bytes.Length;
             clips[name] = AudioClip.Wrap(name, pcm, rate);
         }
+        Span<byte> end = stackalloc byte[8];
+        if (!ReadExactly(file, end, offset) || hash.Value != BinaryPrimitives.ReadUInt64LittleEndian(end)) return null;
         return clips;
+    }
+
+    private static bool ReadExactly(SafeFileHandle file, Span<byte> into, long offset)
+    {
+        while (into.Length > 0)
+        {
+            int n = RandomAccess.Read(file, into, offset);
+            if (n <= 0) return false;
+            into = into[n..];
+            offset += n;
+        }
+        return true;
     }
 
     // A length, then that many bytes (at most max).

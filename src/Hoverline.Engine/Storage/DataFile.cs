@@ -39,7 +39,7 @@ public static partial class DataFile
         return Encoding.UTF8.GetString(span);
     }
 
-    private static SafeFileHandle OpenRegular(string path)
+    internal static SafeFileHandle OpenRegular(string path)
     {
         if (Directory.Exists(path)) throw new IOException($"{path} is a folder, not a file.");
         if (!OperatingSystem.IsLinux() || !s_nativeCalls)

@@ -77,7 +77,8 @@ public static class GameSounds
 
     // The data folder of the process's first engine: the clips are the process's, so is where they are kept.
     private static string? s_cacheFolder;
-    private static readonly Lazy<ImmutableArray<AudioClip>> s_cached = new(ReadCache);
+    // The clips read back, by name (none when there were none to read).
+    private static readonly Lazy<Func<string, AudioClip?>> s_cached = new(ReadCache);
 
     /// <summary>
     /// Starts making every clip on two background threads (the long music loop on one, the rest on the
@@ -99,8 +100,13 @@ public static class GameSounds
         Start("sounds: effects", static () =>
         {
             var all = All();
-            if (s_cacheFolder is { } folder && all.Any(c => !s_cached.Value.Contains(c)))
+            if (s_cacheFolder is not { } folder) return;
+            foreach (var clip in all)
+            {
+                if (s_cached.Value(clip.name) == clip) continue;
                 ClipCache.TryWrite(Path.Combine(folder, CacheFileName), CacheKey(), all);
+                return;
+            }
         });
         return true;
 
@@ -108,19 +114,13 @@ public static class GameSounds
             new Thread(() => make()) { IsBackground = true, Name = name }.Start();
     }
 
-    private static AudioClip Made(string name, Func<AudioClip> make)
-    {
-        foreach (var clip in s_cached.Value)
-        {
-            if (clip.name == name) return clip;
-        }
-        return make();
-    }
+    private static AudioClip Made(string name, Func<AudioClip> make) => s_cached.Value(name) ?? make();
 
-    private static ImmutableArray<AudioClip> ReadCache() =>
-        s_cacheFolder is { } folder && ClipCache.TryRead(Path.Combine(folder, CacheFileName), CacheKey()) is { } kept
-            ? [.. kept.Values]
-            : [];
+    private static Func<string, AudioClip?> ReadCache()
+    {
+        var kept = s_cacheFolder is { } folder ? ClipCache.TryRead(Path.Combine(folder, CacheFileName), CacheKey()) : null;
+        return kept is null ? static _ => null : name => kept.GetValueOrDefault(name);
+    }
 
     // The builds of the code that makes the sounds: a new build makes them again.
     private static byte[] CacheKey() =>
