@@ -38,6 +38,7 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
     private readonly DynamicBatch _shadowBatch = new(positionsOnly: true);
     private readonly LitShader?[] _lit = new LitShader?[8];
     private readonly bool[] _litFailed = new bool[8];
+    private bool _litMissingLogged;
     private readonly Camera3D _camera3D = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     private Shader _depthShader;
     private Material _depthMaterial;
@@ -441,8 +442,6 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
         _depthShader = LoadShaderFromMemory(ShaderSource.DepthVertex, ShaderSource.DepthFragment);
         _depthMaterial = LoadMaterialDefault();
         _depthMaterial.Shader = _depthShader;
-        if (GetLit(false, false, false) is null)
-            Debug.LogError("The lit shader did not compile; drawing unlit colours instead.");
         Image dot = GenImageGradientRadial(32, 32, 0f, RlColor.White, RlColor.Blank);
         _particleTexture = LoadTextureFromImage(dot);
         UnloadImage(dot);
@@ -556,8 +555,14 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
 
         BeginWorld(f);
         bool shadows = _shadowReady && f.ShadowsEnabled;
+        // The variants are compiled when first drawn with, not before: each one the driver builds costs memory.
         LitShader? lit = GetLit(f.FogEnabled, shadows, f.SoftShadows);
         if (lit is not null) SetFrameUniforms(lit, f, shadows && lit.Shadows);
+        else if (!_litMissingLogged)
+        {
+            _litMissingLogged = true;
+            Debug.LogError("The lit shader did not compile; drawing unlit colours instead.");
+        }
 
         // Small meshes go into shared buffers, one run per kind of glow (plain, each emission colour,
         // unlit); the big ones, and glows past the last kind kept, are drawn one by one.
