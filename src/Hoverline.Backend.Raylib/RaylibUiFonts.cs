@@ -1,3 +1,4 @@
+using System.IO.MemoryMappedFiles;
 using Hoverline.Engine.Core;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -18,19 +19,21 @@ internal sealed class RaylibUiFonts
 
     private readonly Face _regular;
     private readonly Face _bold;
+    private readonly FontFile? _regularFile;
+    private readonly FontFile? _boldFile;
 
-    private RaylibUiFonts(Face regular, Face bold)
+    private RaylibUiFonts(FontFile? regular, FontFile? bold)
     {
-        _regular = regular;
-        _bold = bold;
+        _regularFile = regular;
+        _boldFile = bold;
+        _regular = new Face(regular);
+        _bold = new Face(bold);
     }
 
     /// <summary>Reads the font files next to the game. Call with a window open.</summary>
     public static RaylibUiFonts Load(Log log)
     {
-        var regular = new Face(ReadFont("DejaVuSans.ttf", log));
-        var bold = new Face(ReadFont("DejaVuSans-Bold.ttf", log));
-        return new RaylibUiFonts(regular, bold);
+        return new RaylibUiFonts(FontFile.Open("DejaVuSans.ttf", log), FontFile.Open("DejaVuSans-Bold.ttf", log));
     }
 
     /// <summary>
@@ -43,19 +46,61 @@ internal sealed class RaylibUiFonts
     {
         _regular.Unload();
         _bold.Unload();
+        _regularFile?.Dispose();
+        _boldFile?.Dispose();
     }
 
-    private static byte[]? ReadFont(string file, Log log)
+    /// <summary>
+    /// A font file of the game's, mapped rather than read: rasterising a few sizes reads its tables and
+    /// the glyphs asked for, a small part of the file, and only that part is ever in memory.
+    /// </summary>
+    internal sealed unsafe class FontFile : IDisposable
     {
-        string path = Path.Combine(AppContext.BaseDirectory, "Fonts", file);
-        try
+        private readonly MemoryMappedFile _map;
+        private readonly MemoryMappedViewAccessor _view;
+
+        private FontFile(MemoryMappedFile map, MemoryMappedViewAccessor view, byte* data, int length)
         {
-            return File.ReadAllBytes(path);
+            _map = map;
+            _view = view;
+            Data = data;
+            Length = length;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        public byte* Data { get; private set; }
+        public int Length { get; }
+
+        public static FontFile? Open(string file, Log log)
         {
-            log.Error($"UI font {path} could not be read ({e.Message}); texts use the built-in font.");
-            return null;
+            string path = Path.Combine(AppContext.BaseDirectory, "Fonts", file);
+            MemoryMappedFile? map = null;
+            MemoryMappedViewAccessor? view = null;
+            try
+            {
+                long length = new FileInfo(path).Length;
+                if (length <= 0 || length > int.MaxValue) throw new IOException($"it holds {length} bytes");
+                map = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+                view = map.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
+                byte* data = null;
+                view.SafeMemoryMappedViewHandle.AcquirePointer(ref data);
+                return new FontFile(map, view, data + view.PointerOffset, (int)length);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                view?.Dispose();
+                map?.Dispose();
+                log.Error($"UI font {path} could not be read ({e.Message}); texts use the built-in font.");
+                return null;
+            }
+        }
+
+        public void Dispose()
+        {
+            if (Data == null) return;
+            Data = null;
+            _view.SafeMemoryMappedViewHandle.ReleasePointer();
+            _view.Dispose();
+            _map.Dispose();
         }
     }
 
@@ -67,7 +112,7 @@ internal sealed class RaylibUiFonts
     internal sealed class SizedFont
     {
         private readonly Dictionary<int, float> _advance = new();
-        private readonly byte[]? _ttf;
+        private readonly FontFile? _ttf;
         private readonly UiGlyphSet? _glyphs;
         private float _fallbackAdvance;
 
@@ -78,7 +123,7 @@ internal sealed class RaylibUiFonts
             Take(font);
         }
 
-        private SizedFont(byte[] ttf, int size)
+        private SizedFont(FontFile ttf, int size)
         {
             _ttf = ttf;
             _glyphs = new UiGlyphSet(size);
@@ -86,7 +131,7 @@ internal sealed class RaylibUiFonts
         }
 
         /// <summary>The face rasterised at <paramref name="size"/> with what <paramref name="codepoints"/> need; null when it cannot be.</summary>
-        public static SizedFont? Rasterise(byte[] ttf, int size, ReadOnlySpan<int> codepoints)
+        public static SizedFont? Rasterise(FontFile ttf, int size, ReadOnlySpan<int> codepoints)
         {
             var f = new SizedFont(ttf, size);
             f._glyphs!.Add(codepoints);
@@ -99,10 +144,10 @@ internal sealed class RaylibUiFonts
         /// <summary>Rasterises what <paramref name="codepoints"/> need and this size lacks; false when that failed (the glyphs held stay).</summary>
         public bool Require(ReadOnlySpan<int> codepoints) => _glyphs is null || !_glyphs.Add(codepoints) || Build();
 
-        private bool Build()
+        private unsafe bool Build()
         {
             int[] cps = _glyphs!.ToArray();
-            Font font = UiGlyphAtlas.Rasterise(_ttf!, BaseSize, cps);
+            Font font = UiGlyphAtlas.Rasterise(_ttf!.Data, _ttf.Length, BaseSize, cps);
             if (!IsFontValid(font))
             {
                 if (font.GlyphCount > 0) UnloadFont(font);
@@ -148,11 +193,11 @@ internal sealed class RaylibUiFonts
 
     private sealed class Face
     {
-        private readonly byte[]? _ttf;
+        private readonly FontFile? _ttf;
         private readonly SizedFont?[] _sizes = new SizedFont?[Ladder.Length];
         private SizedFont? _builtIn;
 
-        public Face(byte[]? ttf) => _ttf = ttf;
+        public Face(FontFile? ttf) => _ttf = ttf;
 
         public SizedFont Get(float pixelSize, ReadOnlySpan<int> codepoints)
         {

@@ -59,19 +59,18 @@ public static class UiGlyphAtlas
     }
 
     /// <summary>
-    /// The face in <paramref name="ttf"/> at <paramref name="pixelSize"/> with <paramref name="codepoints"/>,
+    /// The face in the <paramref name="length"/> bytes at <paramref name="ttf"/> at <paramref name="pixelSize"/> with <paramref name="codepoints"/>,
     /// as raylib's LoadFontFromMemory makes it (a white texture with the glyphs in its alpha), to be freed
     /// with UnloadFont; a font with no glyphs when the face cannot be read.
     /// </summary>
-    public static unsafe Font Rasterise(byte[] ttf, int pixelSize, int[] codepoints)
+    public static unsafe Font Rasterise(byte* ttf, int length, int pixelSize, int[] codepoints)
     {
-        if (ttf.Length == 0 || codepoints.Length == 0) return default;
+        if (ttf == null || length == 0 || codepoints.Length == 0) return default;
         int n = codepoints.Length;
         GlyphInfo* glyphs;
-        fixed (byte* data = ttf)
         fixed (int* cps = codepoints)
         {
-            glyphs = LoadFontData(data, ttf.Length, pixelSize, cps, n, FontType.Default);
+            glyphs = LoadFontData(ttf, length, pixelSize, cps, n, FontType.Default);
         }
         if (glyphs == null) return default;
 
