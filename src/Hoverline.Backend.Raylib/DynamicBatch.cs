@@ -21,6 +21,12 @@ internal sealed unsafe class DynamicBatch : IDisposable
     private const int VertexCapacity = 32768;
     private const int IndexCapacity = VertexCapacity * 3;
 
+    // Raylib's attribute locations for normals and colours, and the GL component types.
+    private const uint NormalLocation = 2;
+    private const uint ColorLocation = 3;
+    private const int GlFloat = 0x1406;
+    private const int GlUnsignedByte = 0x1401;
+
     private readonly List<Raylib_cs.Mesh> _pool = new();
     private readonly bool _positionsOnly;
     private int _current;
@@ -151,18 +157,28 @@ internal sealed unsafe class DynamicBatch : IDisposable
 
     private Raylib_cs.Mesh Create()
     {
+        // Every buffer goes up without data: the driver then makes room without copying a buffer's worth
+        // of zeros into it, and a page is only used once a flush writes there. With no arrays, raylib
+        // makes the positions' and the texture coordinates' buffers (never written: the game's shaders
+        // use none) and leaves the rest, made here the way it makes them.
         var m = new Raylib_cs.Mesh { VertexCount = VertexCapacity, TriangleCount = IndexCapacity / 3 };
+        UploadMesh(ref m, true);
+        Rlgl.EnableVertexArray(m.VaoId);
         if (!_positionsOnly)
         {
+            m.VboId[Raylib_cs.Mesh.VboIdIndexNormals] = Rlgl.LoadVertexBuffer(null, VertexCapacity * 3 * sizeof(float), true);
+            Rlgl.SetVertexAttribute(NormalLocation, 3, GlFloat, false, 0, 0);
+            Rlgl.EnableVertexAttribute(NormalLocation);
+            m.VboId[Raylib_cs.Mesh.VboIdIndexColors] = Rlgl.LoadVertexBuffer(null, VertexCapacity * 4, true);
+            Rlgl.SetVertexAttribute(ColorLocation, 4, GlUnsignedByte, true, 0, 0);
+            Rlgl.EnableVertexAttribute(ColorLocation);
             m.Normals = (float*)MemAlloc(VertexCapacity * 3 * sizeof(float));
             m.Colors = (byte*)MemAlloc(VertexCapacity * 4);
         }
-        m.Indices = (ushort*)MemAlloc(IndexCapacity * sizeof(ushort));
-        // Positions and texture coordinates go up without data: the driver then makes room without
-        // copying a buffer's worth of zeros into it, and a page is only used once a flush writes there.
-        // The texture coordinates are never written (the shaders' textures are plain), so they stay empty.
-        UploadMesh(ref m, true);
+        m.VboId[Raylib_cs.Mesh.VboIdIndexIndices] = Rlgl.LoadVertexBufferElement(null, IndexCapacity * sizeof(ushort), true);
+        Rlgl.DisableVertexArray();
         m.Vertices = (float*)MemAlloc(VertexCapacity * 3 * sizeof(float));
+        m.Indices = (ushort*)MemAlloc(IndexCapacity * sizeof(ushort));
         return m;
     }
 }
