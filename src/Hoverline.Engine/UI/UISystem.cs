@@ -182,10 +182,15 @@ public sealed partial class UISystem : EngineSystem
         if (!DrawnLayoutCurrent(Engine.Clock.FrameCount)) Rebuild();
     }
 
-    /// <summary>A backend draws, and the layout drawn last frame still holds: no canvas came or went, the window kept its size, every panel scope is still live.</summary>
+    /// <summary>
+    /// A backend draws, and the layout drawn last frame still holds: no canvas came or went, the window
+    /// kept its size, every panel scope is still live and the focused control still usable (hidden, the
+    /// focus goes to what the panel shows now, not to what it showed last frame).
+    /// </summary>
     private bool ReusesDrawnLayout()
     {
         if (RenderSystem.Find(Engine) is not { Backend: not null } || !DrawnLayoutCurrent(Engine.Clock.FrameCount - 1)) return false;
+        if (_focused is not null && !IsUsable(_focused)) return false;
         foreach (var scope in _scopes)
         {
             if (!IsLive(scope) || scope.destroyRequested) return false;

@@ -74,6 +74,34 @@ public class DrawnLayoutTests
         Assert.Equal(1, ok.Clicks);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_focused_control_hidden_between_frames_hands_the_focus_to_the_panels_main_action(bool window)
+    {
+        // As a test ad does when its video ends: the skip button goes, the close button comes.
+        using var ui = new UiFixture();
+        var panel = UiFixture.Element("Ad", ui.Canvas.transform, UIAnchor.Stretch, 0, 0, 0, 0);
+        var scope = panel.gameObject.AddComponent<FocusScope>();
+        var more = UiFixture.AddButton("More", panel.transform, x: -300);
+        var skip = UiFixture.AddButton("Skip", panel.transform, x: 300);
+        var close = UiFixture.AddButton("Close", panel.transform, y: 250);
+        close.gameObject.SetActive(false);
+        scope.StartOn(close.Button, skip.Button);
+        if (window) RenderSystem.Ensure(ui.Engine).Backend = new ListBackend(ui.Ui);
+        ui.Host.Step(15);
+        Assert.Same(skip.Button, ui.Ui.FocusedControl);
+
+        skip.gameObject.SetActive(false);
+        close.gameObject.SetActive(true);
+        ui.Host.Step();
+
+        Assert.Same(close.Button, ui.Ui.FocusedControl);
+        ui.Input.Tap(Hoverline.Engine.Input.KeyCode.Return);
+        ui.Host.Step();
+        Assert.Equal((1, 0), (close.Clicks, more.Clicks));
+    }
+
     [Fact]
     public void A_list_asked_for_outside_a_frame_is_laid_out_from_the_current_state()
     {
