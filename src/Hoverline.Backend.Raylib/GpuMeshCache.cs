@@ -84,8 +84,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         // raylib frees these with its own allocator when the mesh is unloaded.
         gpu.Vertices = (float*)MemAlloc((uint)(n * 3 * sizeof(float)));
         gpu.Normals = (float*)MemAlloc((uint)(n * 3 * sizeof(float)));
-        gpu.TexCoords = (float*)MemAlloc((uint)(n * 2 * sizeof(float)));
-        NativeMemory.Clear(gpu.TexCoords, (nuint)(n * 2 * sizeof(float)));
+        // No texture coordinates: the game's shaders read none, and raylib makes their buffer empty.
         MemoryMarshal.Cast<System.Numerics.Vector3, float>(mesh.Positions).CopyTo(new Span<float>(gpu.Vertices, n * 3));
         MemoryMarshal.Cast<System.Numerics.Vector3, float>(mesh.Normals).CopyTo(new Span<float>(gpu.Normals, n * 3));
         if (mesh.hasVertexColors)
@@ -105,6 +104,13 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         gpu.Indices = (ushort*)MemAlloc((uint)(indexCount * sizeof(ushort)));
         mesh.Indices.CopyTo(new Span<ushort>(gpu.Indices, indexCount));
         UploadMesh(ref gpu, false);
+        // Drawing needs only the GPU's copy; raylib looks at the indices only to know they are there.
+        MemFree(gpu.Vertices);
+        MemFree(gpu.Normals);
+        if (gpu.Colors != null) MemFree(gpu.Colors);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.Colors = null;
         return gpu;
     }
 }
