@@ -51,8 +51,11 @@ public static class HomeLevelPanel
             UiKit.Label(locked.transform, "Number", (i + 1).ToString(), new Place(UIAnchor.Bottom) { Y = -46f, Width = 100f, Height = 40f }, fontSize: 34f, color: Palette.TextDim, bold: true);
             ls.levelButtons[i] = button;
         }
-        // Locked levels are not interactable, so the focus starts on the first open one and skips the rest.
-        scope.StartOn(ls.levelButtons);
+        // Locked levels are not interactable and are skipped: the focus starts on the highest open one,
+        // the level a player who is working through them rides next.
+        var fromLast = new Selectable?[ls.levelButtons.Length];
+        for (int i = 0; i < fromLast.Length; i++) fromLast[i] = ls.levelButtons[^(i + 1)];
+        scope.StartOn(fromLast);
         return ls;
     }
 }

@@ -108,7 +108,7 @@ public class KeyboardJourneyTests
         pad.Press();
         pad.Press("LevelModeButton");
         pad.Press("SelectButton");
-        pad.Move("LevelButton1", pad.Right);
+        Assert.Equal("LevelButton1", pad.Focused);
         pad.Press();
         game.Step();
         Assert.Equal(1, game.Int(PrefKeys.CurrentLevel));

@@ -49,6 +49,24 @@ public class PanelFocusTests
         Assert.Equal(0, game.Int(Hoverline.Game.Run.PrefKeys.CurrentLevel, -1));
     }
 
+    [Theory]
+    // "LevelsUnlocked" as stored, and the level the focus starts on: the one to play next.
+    [InlineData(0, 0)]
+    [InlineData(5, 5)]
+    [InlineData(24, 13)]
+    public void The_level_panel_opens_on_the_highest_open_level(int unlocked, int focused)
+    {
+        using var game = Menu.Home((Hoverline.Game.Run.PrefKeys.LevelsUnlocked, unlocked));
+        var pad = Pad.Keyboard(game);
+        game.StepSeconds(0.25);
+        pad.Press("PlayButton");
+        pad.Press("LevelModeButton");
+        pad.Press("SelectButton");
+        Assert.Equal("LevelButton" + focused, pad.Focused);
+        pad.Press();
+        Assert.Equal(focused, game.Int(Hoverline.Game.Run.PrefKeys.CurrentLevel, -1));
+    }
+
     [Fact]
     public void A_test_ad_takes_the_gamepad_skip_first_then_close_and_back_closes_it()
     {
