@@ -29,6 +29,7 @@ internal sealed class SandboxAdOverlay
     private Text _network = null!, _title = null!, _countdown = null!, _status = null!;
     private Image _accent = null!, _progress = null!, _ring = null!;
     private GameObject _close = null!, _skip = null!, _progressTrack = null!;
+    private Button _learnMore = null!;
     private int _shownSecond = -1;
     private bool _shownWatched;
 
@@ -67,6 +68,7 @@ internal sealed class SandboxAdOverlay
         _countdown.text = Number(second);
         _ring.gameObject.SetActive(!ad.watched);
         _close.SetActive(ad.watched);
+        _learnMore.navigable = ad.watched;
         _skip.SetActive(video && !ad.watched);
         _status.text = ad.watched
             ? video ? "Reward earned! Close the ad to collect it." : "Close the ad to go back to the game."
@@ -138,11 +140,13 @@ internal sealed class SandboxAdOverlay
         _progress.GetComponent<RectTransform>()!.Stretch();
         _progress.type = ImageType.Filled;
 
-        RoundButton(root, "SandboxAdClick", "Learn more", UIAnchor.Bottom, -300f, 40f, 280f, 70f, ButtonGrey, () => _sandbox.ClickShowing());
+        _learnMore = RoundButton(root, "SandboxAdClick", "Learn more", UIAnchor.Bottom, -300f, 40f, 280f, 70f, ButtonGrey, () => _sandbox.ClickShowing()).GetComponent<Button>()!;
         _skip = RoundButton(root, "SandboxAdSkip", "Skip video", UIAnchor.Bottom, 300f, 40f, 280f, 70f, new Color(0.75f, 0.25f, 0.25f, 1f),
             () => _sandbox.SkipShowing());
         // Keys and the gamepad: the focus goes to close once it shows (skip on a video before that);
-        // back closes, and nothing under the ad takes a key while it is up.
+        // back closes, and nothing under the ad takes a key while it is up. Learn more is for the
+        // pointer until the ad may be closed, so an interstitial's countdown leaves the focus free
+        // for close instead of parking it there.
         var scope = _adRoot.AddComponent<FocusScope>();
         var close = _close.GetComponent<Button>();
         scope.StartOn(close, _skip.GetComponent<Button>());

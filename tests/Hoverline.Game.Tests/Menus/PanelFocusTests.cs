@@ -68,6 +68,32 @@ public class PanelFocusTests
     }
 
     [Fact]
+    public void A_test_interstitial_gives_the_focus_to_close_once_it_shows_and_enter_closes_it()
+    {
+        using var game = Menu.Home();
+        var pad = Pad.Keyboard(game);
+        var ads = SandboxAdSystem.Ensure(game.Engine);
+        ads.Interactive = true;
+        var results = new List<VendorShowResult>();
+        ads.VendorAds.Initialize("game-1", testMode: true);
+        game.StepSeconds(1.05);
+
+        ads.VendorAds.Show("video", new VendorShowOptions { resultCallback = results.Add });
+        game.StepSeconds(0.3);
+        // Nothing to press while it counts down: Enter neither follows the ad's link nor reaches the menu.
+        Assert.Null(pad.Focused);
+        pad.Press();
+        Assert.NotNull(ads.Showing);
+        Assert.False(game.Shown("ModePanel"));
+        game.StepSeconds(5);
+        Assert.Equal("SandboxAdClose", pad.Focused);
+        pad.Press();
+        game.Step();
+        Assert.Null(ads.Showing);
+        Assert.Equal([VendorShowResult.Finished], results);
+    }
+
+    [Fact]
     public void A_test_ad_takes_the_gamepad_skip_first_then_close_and_back_closes_it()
     {
         using var game = Menu.Home();
