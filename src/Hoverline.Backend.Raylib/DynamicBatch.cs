@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EngineMesh = Hoverline.Engine.Rendering.Mesh;
@@ -21,11 +22,14 @@ internal sealed unsafe class DynamicBatch : IDisposable
     private const int VertexCapacity = 32768;
     private const int IndexCapacity = VertexCapacity * 3;
 
-    // Raylib's attribute locations for normals and colours, and the GL component types.
+    // Raylib's attribute locations for positions, normals and colours, and the GL component types.
+    private const uint PositionLocation = 0;
     private const uint NormalLocation = 2;
     private const uint ColorLocation = 3;
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;
+    // At least raylib's MAX_MESH_VERTEX_BUFFERS (7, or 9 with GPU skinning): UnloadMesh walks that many.
+    private const int VboListLength = 16;
 
     private readonly List<Raylib_cs.Mesh> _pool = new();
     private readonly bool _positionsOnly;
@@ -157,13 +161,19 @@ internal sealed unsafe class DynamicBatch : IDisposable
 
     private Raylib_cs.Mesh Create()
     {
-        // Every buffer goes up without data: the driver then makes room without copying a buffer's worth
-        // of zeros into it, and a page is only used once a flush writes there. With no arrays, raylib
-        // makes the positions' and the texture coordinates' buffers (never written: the game's shaders
-        // use none) and leaves the rest, made here the way it makes them.
+        // The vertex array is made here rather than by raylib's UploadMesh, which always adds a buffer of
+        // texture coordinates: the game's shaders read none, and software GL clears every buffer it makes,
+        // so that one would be a quarter of a megabyte held for nothing. Every buffer goes up without data
+        // (the driver copies nothing into it), and the CPU-side arrays are taken uninitialised: a page of
+        // them is only used once a batch writes there.
         var m = new Raylib_cs.Mesh { VertexCount = VertexCapacity, TriangleCount = IndexCapacity / 3 };
-        UploadMesh(ref m, true);
+        // raylib's UnloadMesh deletes every buffer named here and frees the list with its own allocator.
+        m.VboId = (uint*)MemAlloc(VboListLength * sizeof(uint));
+        m.VaoId = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(m.VaoId);
+        m.VboId[Raylib_cs.Mesh.VboIdIndexVertices] = Rlgl.LoadVertexBuffer(null, VertexCapacity * 3 * sizeof(float), true);
+        Rlgl.SetVertexAttribute(PositionLocation, 3, GlFloat, false, 0, 0);
+        Rlgl.EnableVertexAttribute(PositionLocation);
         if (!_positionsOnly)
         {
             m.VboId[Raylib_cs.Mesh.VboIdIndexNormals] = Rlgl.LoadVertexBuffer(null, VertexCapacity * 3 * sizeof(float), true);
@@ -172,13 +182,13 @@ internal sealed unsafe class DynamicBatch : IDisposable
             m.VboId[Raylib_cs.Mesh.VboIdIndexColors] = Rlgl.LoadVertexBuffer(null, VertexCapacity * 4, true);
             Rlgl.SetVertexAttribute(ColorLocation, 4, GlUnsignedByte, true, 0, 0);
             Rlgl.EnableVertexAttribute(ColorLocation);
-            m.Normals = (float*)MemAlloc(VertexCapacity * 3 * sizeof(float));
-            m.Colors = (byte*)MemAlloc(VertexCapacity * 4);
+            m.Normals = (float*)NativeMemory.Alloc(VertexCapacity * 3 * sizeof(float));
+            m.Colors = (byte*)NativeMemory.Alloc(VertexCapacity * 4);
         }
         m.VboId[Raylib_cs.Mesh.VboIdIndexIndices] = Rlgl.LoadVertexBufferElement(null, IndexCapacity * sizeof(ushort), true);
         Rlgl.DisableVertexArray();
-        m.Vertices = (float*)MemAlloc(VertexCapacity * 3 * sizeof(float));
-        m.Indices = (ushort*)MemAlloc(IndexCapacity * sizeof(ushort));
+        m.Vertices = (float*)NativeMemory.Alloc(VertexCapacity * 3 * sizeof(float));
+        m.Indices = (ushort*)NativeMemory.Alloc(IndexCapacity * sizeof(ushort));
         return m;
     }
 }

@@ -12,6 +12,8 @@ namespace Hoverline.Backend.Raylib;
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
     private const long UnusedFramesBeforeUnload = 600;
+    // raylib's attribute location for texture coordinates.
+    private const uint TexCoordLocation = 1;
 
     // Kept in the table itself: a mesh uploaded mid-ride (first seen, or back in view after it was
     // unloaded) allocates no managed memory.
@@ -84,7 +86,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         // raylib frees these with its own allocator when the mesh is unloaded.
         gpu.Vertices = (float*)MemAlloc((uint)(n * 3 * sizeof(float)));
         gpu.Normals = (float*)MemAlloc((uint)(n * 3 * sizeof(float)));
-        // No texture coordinates: the game's shaders read none, and raylib makes their buffer empty.
         MemoryMarshal.Cast<System.Numerics.Vector3, float>(mesh.Positions).CopyTo(new Span<float>(gpu.Vertices, n * 3));
         MemoryMarshal.Cast<System.Numerics.Vector3, float>(mesh.Normals).CopyTo(new Span<float>(gpu.Normals, n * 3));
         if (mesh.hasVertexColors)
@@ -104,6 +105,14 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         gpu.Indices = (ushort*)MemAlloc((uint)(indexCount * sizeof(ushort)));
         mesh.Indices.CopyTo(new Span<ushort>(gpu.Indices, indexCount));
         UploadMesh(ref gpu, false);
+        // raylib always makes a buffer of texture coordinates, which the game's shaders never read and
+        // software GL clears to zeros: it goes again at once, detached from the mesh's vertex array while
+        // that array is bound.
+        Raylib_cs.Rlgl.EnableVertexArray(gpu.VaoId);
+        Raylib_cs.Rlgl.DisableVertexAttribute(TexCoordLocation);
+        Raylib_cs.Rlgl.UnloadVertexBuffer(gpu.VboId[RlMesh.VboIdIndexTexCoords]);
+        gpu.VboId[RlMesh.VboIdIndexTexCoords] = 0;
+        Raylib_cs.Rlgl.DisableVertexArray();
         // Drawing needs only the GPU's copy; raylib looks at the indices only to know they are there.
         MemFree(gpu.Vertices);
         MemFree(gpu.Normals);
