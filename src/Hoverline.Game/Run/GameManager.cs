@@ -1,6 +1,7 @@
 using Hoverline.Game.Content;
 using Hoverline.Game.Ui;
 using System.Collections;
+using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Input;
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.UI;
@@ -180,8 +181,20 @@ public partial class GameManager : Behaviour
 
     public void Home()
     {
+        Debug.Log(HomeReason());
         if (!isPaused) adsCallerEnd.SetActive(true);
         SceneManager.LoadScene("home");
+    }
+
+    // Leaving a ride by mistake loses it: the log says which key or control asked, from which panel.
+    private string HomeReason()
+    {
+        var ui = UISystem.Ensure(GameEngine.Current);
+        string how = Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton1) ? "back (Escape or the east button)"
+            : Input.GetMouseButtonUp(0) ? "a click"
+            : $"Enter or the south button on '{ui.FocusedControl?.gameObject.name ?? "nothing"}', or a script";
+        string panel = ui.TopScope is { } top ? $"'{top.gameObject.name}'" : "none";
+        return $"Going home by {how}; top panel {panel}, paused {isPaused}, run over {isGameOver}.";
     }
 
     public void Restart()

@@ -268,6 +268,24 @@ public class RunManagerTests
         Assert.Equal(1f, Time.timeScale);
     }
 
+    [Fact]
+    public void Going_home_logs_which_key_or_control_asked_and_from_which_panel()
+    {
+        using var game = new GameHost(LevelMode(2));
+        var gm = game.RideToGo();
+        gm.GameOver();
+        Assert.True(game.Host.StepUntil(() => gm.missionFailPanel.activeSelf));
+        game.Tap(KeyCode.Escape);
+        Assert.True(game.Engine.Log.Contains(LogLevel.Information, "Going home by back (Escape or the east button); top panel 'MissionFailPanel', paused False, run over True."));
+
+        game.Step();
+        gm = game.RideToGo();
+        game.StepSeconds(1);
+        game.Click("PauseButton");
+        game.Click("PauseHomeButton");
+        Assert.True(game.Engine.Log.Contains(LogLevel.Information, "Going home by a click; top panel 'PausePanel', paused True, run over False."));
+    }
+
     [Theory]
     [InlineData(590, 0, 0, 1, 0)]
     [InlineData(589, 0, 0, 0, 0)]
