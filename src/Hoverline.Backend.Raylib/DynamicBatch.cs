@@ -21,6 +21,9 @@ internal sealed unsafe class DynamicBatch : IDisposable
 
     private const int VertexCapacity = 32768;
     private const int IndexCapacity = VertexCapacity * 3;
+    // A buffer starts this big and doubles, up to the capacity above, when a frame puts more in it: a
+    // flush is seldom more than a few thousand vertices, and software GL keeps all of a buffer in memory.
+    private const int FirstVertexCapacity = MaxMeshVertices;
 
     // Raylib's attribute locations for positions, normals and colours, and the GL component types.
     private const uint PositionLocation = 0;
@@ -63,6 +66,11 @@ internal sealed unsafe class DynamicBatch : IDisposable
         if (_vertices + vc > VertexCapacity || _indices + ic > IndexCapacity) Flush();
         if (_current == _pool.Count) _pool.Add(Create());
         Raylib_cs.Mesh target = _pool[_current];
+        if (_vertices + vc > target.VertexCount || _indices + ic > target.VertexCount * 3)
+        {
+            Grow(ref target, _vertices + vc, _indices + ic);
+            _pool[_current] = target;
+        }
 
         var positions = mesh.Positions;
         float* p = target.Vertices + _vertices * 3;
@@ -163,32 +171,54 @@ internal sealed unsafe class DynamicBatch : IDisposable
     {
         // The vertex array is made here rather than by raylib's UploadMesh, which always adds a buffer of
         // texture coordinates: the game's shaders read none, and software GL clears every buffer it makes,
-        // so that one would be a quarter of a megabyte held for nothing. Every buffer goes up without data
-        // (the driver copies nothing into it), and the CPU-side arrays are taken uninitialised: a page of
-        // them is only used once a batch writes there.
-        var m = new Raylib_cs.Mesh { VertexCount = VertexCapacity, TriangleCount = IndexCapacity / 3 };
+        // so that one would be held for nothing. Every buffer goes up without data (the driver copies
+        // nothing into it), and the CPU-side arrays are taken uninitialised: a page of them is only used
+        // once a batch writes there. VertexCount is the buffer's room; TriangleCount is set at each flush.
+        var m = new Raylib_cs.Mesh();
         // raylib's UnloadMesh deletes every buffer named here and frees the list with its own allocator.
         m.VboId = (uint*)MemAlloc(VboListLength * sizeof(uint));
         m.VaoId = Rlgl.LoadVertexArray();
+        MakeBuffers(ref m, FirstVertexCapacity);
+        return m;
+    }
+
+    /// <summary>Gives <paramref name="m"/> room for at least this many vertices and indices, keeping what it holds.</summary>
+    private void Grow(ref Raylib_cs.Mesh m, int vertices, int indices)
+    {
+        int capacity = m.VertexCount;
+        while (capacity < VertexCapacity && (capacity < vertices || capacity * 3 < indices)) capacity *= 2;
+        // The GPU's copy is written only at a flush, so the old buffers go without being read back.
         Rlgl.EnableVertexArray(m.VaoId);
-        m.VboId[Raylib_cs.Mesh.VboIdIndexVertices] = Rlgl.LoadVertexBuffer(null, VertexCapacity * 3 * sizeof(float), true);
+        foreach (int i in (ReadOnlySpan<int>)[Raylib_cs.Mesh.VboIdIndexVertices, Raylib_cs.Mesh.VboIdIndexNormals, Raylib_cs.Mesh.VboIdIndexColors, Raylib_cs.Mesh.VboIdIndexIndices])
+        {
+            Rlgl.UnloadVertexBuffer(m.VboId[i]);
+            m.VboId[i] = 0;
+        }
+        Rlgl.DisableVertexArray();
+        MakeBuffers(ref m, capacity);
+    }
+
+    private void MakeBuffers(ref Raylib_cs.Mesh m, int capacity)
+    {
+        m.VertexCount = capacity;
+        Rlgl.EnableVertexArray(m.VaoId);
+        m.VboId[Raylib_cs.Mesh.VboIdIndexVertices] = Rlgl.LoadVertexBuffer(null, capacity * 3 * sizeof(float), true);
         Rlgl.SetVertexAttribute(PositionLocation, 3, GlFloat, false, 0, 0);
         Rlgl.EnableVertexAttribute(PositionLocation);
         if (!_positionsOnly)
         {
-            m.VboId[Raylib_cs.Mesh.VboIdIndexNormals] = Rlgl.LoadVertexBuffer(null, VertexCapacity * 3 * sizeof(float), true);
+            m.VboId[Raylib_cs.Mesh.VboIdIndexNormals] = Rlgl.LoadVertexBuffer(null, capacity * 3 * sizeof(float), true);
             Rlgl.SetVertexAttribute(NormalLocation, 3, GlFloat, false, 0, 0);
             Rlgl.EnableVertexAttribute(NormalLocation);
-            m.VboId[Raylib_cs.Mesh.VboIdIndexColors] = Rlgl.LoadVertexBuffer(null, VertexCapacity * 4, true);
+            m.VboId[Raylib_cs.Mesh.VboIdIndexColors] = Rlgl.LoadVertexBuffer(null, capacity * 4, true);
             Rlgl.SetVertexAttribute(ColorLocation, 4, GlUnsignedByte, true, 0, 0);
             Rlgl.EnableVertexAttribute(ColorLocation);
-            m.Normals = (float*)NativeMemory.Alloc(VertexCapacity * 3 * sizeof(float));
-            m.Colors = (byte*)NativeMemory.Alloc(VertexCapacity * 4);
+            m.Normals = (float*)NativeMemory.Realloc(m.Normals, (nuint)(capacity * 3 * sizeof(float)));
+            m.Colors = (byte*)NativeMemory.Realloc(m.Colors, (nuint)(capacity * 4));
         }
-        m.VboId[Raylib_cs.Mesh.VboIdIndexIndices] = Rlgl.LoadVertexBufferElement(null, IndexCapacity * sizeof(ushort), true);
+        m.VboId[Raylib_cs.Mesh.VboIdIndexIndices] = Rlgl.LoadVertexBufferElement(null, capacity * 3 * sizeof(ushort), true);
         Rlgl.DisableVertexArray();
-        m.Vertices = (float*)NativeMemory.Alloc(VertexCapacity * 3 * sizeof(float));
-        m.Indices = (ushort*)NativeMemory.Alloc(IndexCapacity * sizeof(ushort));
-        return m;
+        m.Vertices = (float*)NativeMemory.Realloc(m.Vertices, (nuint)(capacity * 3 * sizeof(float)));
+        m.Indices = (ushort*)NativeMemory.Realloc(m.Indices, (nuint)(capacity * 3 * sizeof(ushort)));
     }
 }
