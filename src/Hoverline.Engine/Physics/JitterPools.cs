@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
@@ -26,6 +28,9 @@ internal static class JitterPools
 
     /// <summary>Contacts, connections and island members a body has room for from the start.</summary>
     internal const int BodyRoom = 8;
+
+    /// <summary>Pairs each shard of the world's table of arbiters has room for from the start.</summary>
+    internal const int ArbiterShardRoom = 32;
 
     // Far from any scene, so nothing of the warm-up could meet a real body (there is none yet anyway).
     private static readonly JVector WarmUpPlace = new(-50_000f, -50_000f, -50_000f);
@@ -63,6 +68,38 @@ internal static class JitterPools
         foreach (var b in temporary) b.RemoveShape(b.Shapes[0], MassInertiaUpdateMode.Preserve);
         world.Step(0.02f, multiThread: false);
         for (int i = temporary.Count - 1; i >= 0; i--) world.Remove(temporary[i]);
+        RoomInArbiterTable(world);
+    }
+
+    /// <summary>
+    /// The world keeps its arbiters in a table of a few dictionaries, each pair in the one its key picks.
+    /// The warm-up's pairs fill some of them only a little, so a shard that first holds more pairs than
+    /// ever before grew in a ride (304 B in a step where a shard went from three pairs to seven). Each
+    /// gets room up front; where this Jitter build keeps its table otherwise, it simply grows as before.
+    /// </summary>
+    private static void RoomInArbiterTable(World world)
+    {
+        if (ArbiterShards(world) is not { } shards) return;
+        foreach (var shard in shards) shard.EnsureCapacity(ArbiterShardRoom);
+    }
+
+    /// <summary>The room of the emptiest shard of the world's arbiter table, or -1 where it cannot be read (for tests).</summary>
+    internal static int LeastArbiterShardRoom(World world)
+    {
+        if (ArbiterShards(world) is not { } shards) return -1;
+        int least = int.MaxValue;
+        foreach (var shard in shards) least = Math.Min(least, shard.EnsureCapacity(0));
+        return least;
+    }
+
+    // The table's type is internal to Jitter, so its dictionaries are reached by name; null where the names changed.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.NonPublicFields, "Jitter2.DataStructures.ShardedDictionary`2", "Jitter2")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The table's fields are kept by the dependency above; when one is missing the answer is null.")]
+    private static Dictionary<ArbiterKey, Arbiter>[]? ArbiterShards(World world)
+    {
+        const BindingFlags Private = BindingFlags.Instance | BindingFlags.NonPublic;
+        object? table = typeof(World).GetField("arbiters", Private)?.GetValue(world);
+        return table?.GetType().GetField("dictionaries", Private)?.GetValue(table) as Dictionary<ArbiterKey, Arbiter>[];
     }
 
     private static RigidBody Ball(World world, JVector at)

@@ -29,5 +29,7 @@ public class PoolTests
             Assert.True(JitterPools.Prepare(b));
             Assert.InRange(JitterPools.ContactRoom(b), JitterPools.BodyRoom, int.MaxValue);
         }
+        // Every shard of the world's arbiter table has its room too (a shard first filling mid-ride grew it).
+        Assert.InRange(JitterPools.LeastArbiterShardRoom(world), JitterPools.ArbiterShardRoom, int.MaxValue);
     }
 }
