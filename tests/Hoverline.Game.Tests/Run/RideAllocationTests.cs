@@ -3,7 +3,15 @@ using static Hoverline.Game.Tests.RidingKit;
 
 namespace Hoverline.Game.Tests.Run;
 
+/// <summary>
+/// Allocation counts run with no other test beside them: the engine's caches by type are shared by the
+/// process, and a test filling one on another thread can leave its growth to the next thread that adds.
+/// </summary>
+[CollectionDefinition(nameof(Alone), DisableParallelization = true)]
+public sealed class Alone;
+
 /// <summary>A ride's frames, with the render and UI lists built as for a window, allocate no managed memory once under way.</summary>
+[Collection(nameof(Alone))]
 public class RideAllocationTests
 {
     [Fact]
