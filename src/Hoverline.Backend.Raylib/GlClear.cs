@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Hoverline.Backend.Raylib;
 
 /// <summary>
@@ -40,18 +38,5 @@ internal static unsafe class GlClear
         s_clear(DepthBit | StencilBit | (color ? ColorBit : 0u));
     }
 
-    private static delegate* unmanaged<uint, void> Find()
-    {
-        try
-        {
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out IntPtr lib)) return null;
-            // glad keeps each GL entry point in an exported variable, filled when the context was made.
-            if (!NativeLibrary.TryGetExport(lib, "glad_glClear", out IntPtr slot) || slot == IntPtr.Zero) return null;
-            return *(delegate* unmanaged<uint, void>*)slot;
-        }
-        catch (Exception e) when (e is ArgumentException or BadImageFormatException or DllNotFoundException)
-        {
-            return null;
-        }
-    }
+    private static delegate* unmanaged<uint, void> Find() => (delegate* unmanaged<uint, void>)GladEntryPoints.Find("glad_glClear");
 }

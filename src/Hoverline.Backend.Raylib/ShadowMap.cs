@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Hoverline.Backend.Raylib;
@@ -83,7 +82,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         return id;
     }
 
-    /// <summary>The few OpenGL calls raylib has no wrapper for, from the function pointers its loader keeps (exported on Linux).</summary>
+    /// <summary>The few OpenGL calls raylib has no wrapper for.</summary>
     private sealed class Gl
     {
         public delegate* unmanaged<int, uint*, void> GenTextures;
@@ -93,9 +92,8 @@ internal sealed unsafe class ShadowMap : IDisposable
 
         public static Gl? Find()
         {
-            if (!NativeLibrary.TryLoad(Raylib_cs.Raylib.NativeLibName, typeof(Raylib_cs.Raylib).Assembly, null, out nint lib)) return null;
-            nint gen = Pointer(lib, "glad_glGenTextures"), bind = Pointer(lib, "glad_glBindTexture");
-            nint image = Pointer(lib, "glad_glTexImage2D"), parameter = Pointer(lib, "glad_glTexParameteri");
+            nint gen = GladEntryPoints.Find("glad_glGenTextures"), bind = GladEntryPoints.Find("glad_glBindTexture");
+            nint image = GladEntryPoints.Find("glad_glTexImage2D"), parameter = GladEntryPoints.Find("glad_glTexParameteri");
             if (gen == 0 || bind == 0 || image == 0 || parameter == 0) return null;
             return new Gl
             {
@@ -105,10 +103,6 @@ internal sealed unsafe class ShadowMap : IDisposable
                 TexParameteri = (delegate* unmanaged<uint, uint, int, void>)parameter,
             };
         }
-
-        // The loader's variable holds the entry point once the window's context is made.
-        private static nint Pointer(nint lib, string name) =>
-            NativeLibrary.TryGetExport(lib, name, out nint variable) ? *(nint*)variable : 0;
     }
 
     public void Dispose() => Rlgl.UnloadFramebuffer(Target.Id);
