@@ -12,8 +12,8 @@ namespace Hoverline.Bench;
 
 /// <summary>
 /// Start-up: from starting a process to its first presented frame, for the game (the same start as the
-/// executable's window host: engine, build list, window, input, audio, capture, ads, then the first
-/// frame of the first scene) and for a bare Raylib-cs window that clears and presents once. Both are
+/// executable's window host: engine, build list, window, input, capture, ads, then the first frame of
+/// the first scene; the sound device opens after it) and for a bare Raylib-cs window that clears and presents once. Both are
 /// this program started again, so the runtime's own start is the same in both. Each child prints a
 /// line as soon as the frame is presented; the time is taken by the parent when that line arrives.
 /// Seven starts each, alternating; the medians are reported, and the peak working set at that moment.
@@ -67,7 +67,7 @@ public static class StartupBench
                 return 1;
             }
             game[i] = g.SecondsToFirstResult * 1000;
-            foreach (var key in new[] { "engine_ms", "window_ms", "audio_input_ads_ms", "first_frame_ms", "since_main_ms", "first_frame_scene_build_ms", "first_frame_draw_ms" })
+            foreach (var key in new[] { "engine_ms", "window_ms", "input_ads_ms", "first_frame_ms", "since_main_ms", "first_frame_scene_build_ms", "first_frame_draw_ms", "sound_open_ms", "peak_working_set_with_sound_mb" })
             {
                 if (!parts.TryGetValue("game_" + key, out var list)) parts["game_" + key] = list = new List<double>();
                 list.Add(g[key]);
@@ -134,7 +134,6 @@ public static class StartupBench
         using var window = new RaylibWindow(engine, new WindowOptions { Width = 1280, Height = 720 });
         double windowMs = s_sinceMain.Elapsed.TotalMilliseconds;
         engine.GetSystem<InputSystem>()!.Source = new RaylibInputSource();
-        AudioSystem.Of(engine).SetDevice(RaylibAudioDevice.Create(engine.Log));
         ScreenCapture.Use(engine, window.SaveScreenshot);
         SandboxAdSystem.Ensure(engine).Interactive = true;
         double servicesMs = s_sinceMain.Elapsed.TotalMilliseconds;
@@ -143,9 +142,14 @@ public static class StartupBench
         engine.Tick(window.BeginFrame());
         double frameMs = s_sinceMain.Elapsed.TotalMilliseconds;
         Presented();
+        // Then, as the window host does, the sound device (after the first frame, before the second).
+        var sound = Stopwatch.StartNew();
+        AudioSystem.Of(engine).SetDevice(RaylibAudioDevice.Create(engine.Log));
+        ChildProcess.Emit("sound_open_ms", sound.Elapsed.TotalMilliseconds);
+        using (var self = Process.GetCurrentProcess()) ChildProcess.Emit("peak_working_set_with_sound_mb", self.PeakWorkingSet64 / (1024.0 * 1024.0));
         ChildProcess.Emit("engine_ms", engineMs);
         ChildProcess.Emit("window_ms", windowMs - engineMs);
-        ChildProcess.Emit("audio_input_ads_ms", servicesMs - windowMs);
+        ChildProcess.Emit("input_ads_ms", servicesMs - windowMs);
         ChildProcess.Emit("first_frame_ms", frameMs - servicesMs);
         ChildProcess.Emit("since_main_ms", frameMs);
         ChildProcess.Emit("first_frame_scene_build_ms", profile.Milliseconds(FramePhase.SceneAndInput));

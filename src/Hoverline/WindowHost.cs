@@ -28,8 +28,6 @@ public static class WindowHost
         };
         using var window = new RaylibWindow(engine, windowOptions);
         engine.GetSystem<InputSystem>()!.Source = new RaylibInputSource();
-        // The engine closes the device when it shuts down.
-        AudioSystem.Of(engine).SetDevice(RaylibAudioDevice.Create(engine.Log));
         ScreenCapture.Use(engine, window.SaveScreenshot);
         // In the window a test ad waits for the player's close button instead of closing itself.
         SandboxAdSystem.Ensure(engine).Interactive = true;
@@ -37,6 +35,10 @@ public static class WindowHost
         for (long i = 0; i < frames && !window.CloseRequested && !engine.QuitRequested; i++)
         {
             engine.Tick(window.BeginFrame());
+            // The sound device opens once the first frame is on screen: its libraries (a few megabytes
+            // of them, card or not) and its start wait for the picture. Music the first frame began
+            // goes on there. The engine closes the device when it shuts down.
+            if (i == 0) OpenSound(engine);
         }
         if (screenshot is not null && !window.SaveScreenshot(screenshot))
         {
@@ -45,4 +47,7 @@ public static class WindowHost
         }
         return 0;
     }
+
+    /// <summary>Puts the sound card in place of the silent device the engine starts with.</summary>
+    private static void OpenSound(GameEngine engine) => AudioSystem.Of(engine).SetDevice(RaylibAudioDevice.Create(engine.Log));
 }

@@ -26,6 +26,9 @@ public sealed class AudioSource : Behaviour
     private bool _mute;
     private bool _paused;
     private int _voice;
+    // What _voice plays and whether it repeats, as they were when it started (clip and loop may change since).
+    private AudioClip? _voiceClip;
+    private bool _voiceLoops;
     private bool _warnedNoClip;
     private bool _warnedInactive;
 
@@ -116,6 +119,8 @@ public sealed class AudioSource : Behaviour
         var device = system.Device;
         if (_voice != 0) device.Stop(_voice);
         _voice = device.Play(system.HandleOf(clip), VoiceVolume(1f), _pitch, loop);
+        _voiceClip = clip;
+        _voiceLoops = loop;
     }
 
     /// <summary>Plays <paramref name="clip"/> once over whatever the source plays, at the source's volume times <paramref name="volumeScale"/> (0..1).</summary>
@@ -182,6 +187,22 @@ public sealed class AudioSource : Behaviour
     public void UnPause()
     {
         if (_system is not null) Resume(_system);
+    }
+
+    /// <summary>
+    /// Called when <paramref name="system"/> has put a new device in place of <paramref name="old"/>
+    /// (still open): a looping clip that was sounding there starts again on the new one, paused if the
+    /// source is, so music begun before the device opened goes on. One-shots end with the old device.
+    /// </summary>
+    internal void MoveToNewDevice(AudioSystem system, IAudioDevice old)
+    {
+        _oneShots.Clear();
+        int was = _voice;
+        _voice = 0;
+        if (was == 0 || !_voiceLoops || _voiceClip is null || !old.IsPlaying(was)) return;
+        var device = system.Device;
+        _voice = device.Play(system.HandleOf(_voiceClip), VoiceVolume(1f), _pitch, true);
+        if (_paused && _voice != 0) device.Pause(_voice);
     }
 
     internal override void InternalEnable()

@@ -81,18 +81,22 @@ public sealed class AudioSystem : EngineSystem
     }
 
     /// <summary>
-    /// Puts a different device in place (the window host does this at start-up, before anything plays).
-    /// Voices of the old device end with it; the master volume and the pause carry over.
+    /// Puts a different device in place (the window host does this right after the first frame, so the
+    /// sound libraries are not loaded before the game is on screen). A looping clip that was sounding
+    /// starts again on the new device (the splash's music); one-shots end with the old device; the
+    /// master volume, the group volumes and the pause carry over.
     /// </summary>
     public void SetDevice(IAudioDevice device)
     {
         ArgumentNullException.ThrowIfNull(device);
         if (ReferenceEquals(device, Device)) return;
+        Sync();
         var old = Device;
         Device = device;
         _handles.Clear();
         device.SetMasterVolume(_masterVolume);
         device.PauseAll(_paused);
+        foreach (var s in _sources) s.MoveToNewDevice(this, old);
         old.Dispose();
     }
 

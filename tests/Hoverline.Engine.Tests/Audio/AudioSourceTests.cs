@@ -127,6 +127,42 @@ public class AudioSourceTests
         Assert.Equal(new[] { 0.75, 1.25 }, device.Voices.Select(v => Math.Round(v.Position, 9)));
     }
 
+    [Fact]
+    public void A_device_put_in_place_mid_game_takes_over_the_looping_clips_still_sounding_and_nothing_else()
+    {
+        using var host = new HeadlessHost();
+        var music = Source("music", Music, loop: true);
+        music.volume = 0.5f;
+        music.Play();
+        music.PlayOneShot(Click);
+        music.loop = false;
+        var held = Source("held", Music, loop: true);
+        held.Play();
+        held.Pause();
+        var once = Source("once", Coin);
+        once.Play();
+        var stopped = Source("stopped", Music, loop: true);
+        stopped.Play();
+        stopped.Stop();
+        host.Step(3);
+
+        var fresh = new SilentAudioDevice();
+        AudioSystem.Of(host.Engine).SetDevice(fresh);
+
+        Assert.Equal(new[] { (0.5f, false), (1f, true) }, fresh.Voices.Select(v => (v.Volume, v.Paused)));
+        Assert.All(fresh.Voices, v => Assert.True(v.Loop && v.Clip == Music));
+        Assert.True(music.isPlaying);
+        Assert.False(held.isPlaying);
+        Assert.False(once.isPlaying);
+
+        held.UnPause();
+        host.StepSeconds(0.25);
+        Assert.True(held.isPlaying);
+        Assert.Equal(new[] { 0.25, 0.25 }, fresh.Voices.Select(v => Math.Round(v.Position, 9)));
+        music.Stop();
+        Assert.Equal(SilentVoiceEnd.Stopped, fresh.Ended.Single().End);
+    }
+
     [Theory]
     [InlineData(-0.5f, 0f)]
     [InlineData(0f, 0f)]
