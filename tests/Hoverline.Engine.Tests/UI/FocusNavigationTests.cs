@@ -180,7 +180,7 @@ public class FocusNavigationTests
     }
 
     [Fact]
-    public void Moving_the_mouse_hides_the_focus_ring_and_the_next_key_only_shows_it_again()
+    public void Moving_the_mouse_hides_the_focus_ring_a_direction_only_shows_it_again_and_Enter_shows_it_and_presses()
     {
         using var ui = new UiFixture(800, 600);
         var grid = new Grid(ui, ui.Canvas.transform);
@@ -197,7 +197,7 @@ public class FocusNavigationTests
         ui.Ui.Rebuild();
         Assert.Equal(0, Rings(ui, grid.Bottom[1].Button));
         Tap(ui, KeyCode.Return);
-        Assert.Equal(0, grid.Bottom[1].Clicks);
+        Assert.Equal(1, grid.Bottom[1].Clicks);
         Assert.True(ui.Ui.FocusVisible);
         Tap(ui, KeyCode.LeftArrow);
         Assert.Equal("b1", grid.Focused);
@@ -206,6 +206,8 @@ public class FocusNavigationTests
         Tap(ui, KeyCode.RightArrow);
         Assert.Equal("b1", grid.Focused);
         Assert.True(ui.Ui.FocusVisible);
+        Tap(ui, KeyCode.RightArrow);
+        Assert.Equal("b2", grid.Focused);
 
         // The pointer works as it always did.
         ui.ClickAt(ui.CentreOf(grid.Top[0].Button));
