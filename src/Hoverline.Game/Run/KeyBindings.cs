@@ -177,13 +177,13 @@ public static class KeyBindings
         _ => Name(key),
     };
 
-    /// <summary>How to steer, as the tutorial card says it: the game's own keys read "hold an arrow, or A / D".</summary>
+    /// <summary>How to steer, as the tutorial card says it: the game's own keys read "tap an arrow, or A / D" (a tap is a lane).</summary>
     public static string SteerHint()
     {
         KeyCode l1 = Key(RideAction.SteerLeft, 0), r1 = Key(RideAction.SteerRight, 0);
         KeyCode l2 = Key(RideAction.SteerLeft, 1), r2 = Key(RideAction.SteerRight, 1);
         string first = l1 == KeyCode.LeftArrow && r1 == KeyCode.RightArrow ? "an arrow" : ShortName(l1) + " / " + ShortName(r1);
-        return l2 == KeyCode.None && r2 == KeyCode.None ? "hold " + first : $"hold {first}, or {ShortName(l2)} / {ShortName(r2)}";
+        return l2 == KeyCode.None && r2 == KeyCode.None ? "tap " + first : $"tap {first}, or {ShortName(l2)} / {ShortName(r2)}";
     }
 
     private sealed class ClassState

@@ -82,10 +82,18 @@ public static class RidingHud
         return count;
     }
 
-    /// <summary>What the controls are, for the first level; it takes no clicks, so the buttons under it still work.</summary>
+    /// <summary>
+    /// What the controls are, for the first level; it takes no clicks, so the buttons under it still work.
+    /// The card is a child of the object the ride shows and hides, so that it can step aside while the
+    /// ride is frozen (the pause panel's box over it would otherwise show its rows through).
+    /// </summary>
     public static GameObject BuildTutorial(Transform canvas)
     {
-        var panel = UiKit.Panel(canvas, "Tutorial", new Place(UIAnchor.Bottom) { Y = 30f, Width = 560f, Height = 290f }, color: Palette.Panel, cornerRadius: 28f);
+        var place = new Place(UIAnchor.Bottom) { Y = 30f, Width = 560f, Height = 290f };
+        var root = new GameObject("Tutorial", canvas);
+        place.On(root);
+        var panel = UiKit.Panel(root.transform, "Card", Place.Fill, color: Palette.Panel, cornerRadius: 28f);
+        root.AddComponent<HiddenWhileFrozen>().card = panel.gameObject;
         panel.raycastTarget = false;
         panel.outlineWidth = 3f;
         panel.outlineColor = Palette.Accent;
@@ -93,9 +101,9 @@ public static class RidingHud
         Row(panel.transform, "Steer", -78f, ["arrow_left", "arrow"], "Steer", KeyBindings.SteerHint());
         Row(panel.transform, "Jump", -148f, ["arrow_up"], "Jump", "swipe up, or " + KeyBindings.ShortName(KeyBindings.Key(RideAction.Jump, 0)));
         Row(panel.transform, "Pause", -218f, ["pause"], "Pause", "the pause button, or " + KeyBindings.ShortName(KeyBindings.Key(RideAction.Pause, 0)));
-        panel.gameObject.AddComponent<RoadClearance>();
-        panel.gameObject.SetActive(false);
-        return panel.gameObject;
+        root.AddComponent<RoadClearance>();
+        root.SetActive(false);
+        return root;
     }
 
     private static void Row(Transform parent, string name, float y, string[] icons, string action, string how)

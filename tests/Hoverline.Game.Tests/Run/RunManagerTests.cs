@@ -64,16 +64,21 @@ public class RunManagerTests
     }
 
     [Fact]
-    public void The_tutorial_waits_while_the_game_is_paused()
+    public void The_tutorial_waits_while_the_game_is_paused_with_its_card_out_of_the_pause_panels_way()
     {
         using var game = new GameHost(LevelMode(0));
         var gm = game.LoadRide();
+        var card = gm.tutorial.transform.Find("Card")!.gameObject;
         game.StepSeconds(5);
+        Assert.True(card.activeInHierarchy);
         gm.Pause();
         game.StepSeconds(10);
         Assert.True(gm.tutorial.activeSelf);
+        Assert.False(card.activeInHierarchy);
         gm.Resume();
-        game.Step(2 * FramesPerSecond - 1);
+        game.Step();
+        Assert.True(card.activeInHierarchy);
+        game.Step(2 * FramesPerSecond - 2);
         Assert.True(gm.tutorial.activeSelf);
         game.Step();
         Assert.False(gm.tutorial.activeSelf);
