@@ -17,7 +17,8 @@ public static class HomeSettingsPanel
 
     public static Settings Build(Transform overlays)
     {
-        var card = HomeUi.Overlay(overlays, "SettingsPanel", "SETTINGS", 1000f, 620f, out var panel);
+        // Tall enough for the keys page; a little low, so its close button clears the coin counter.
+        var card = HomeUi.Overlay(overlays, "SettingsPanel", "SETTINGS", 1000f, 620f, out var panel, y: -30f);
         var settings = panel.AddComponent<Settings>();
         var desktop = panel.AddComponent<DesktopSettingsPanel>();
         var c = card.transform;

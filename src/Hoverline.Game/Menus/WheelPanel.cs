@@ -15,7 +15,10 @@ namespace Hoverline.Game.Menus;
 /// </summary>
 public static class WheelPanel
 {
-    private const float WheelSize = 440f;
+    private const float WheelSize = 392f;
+
+    // The wheel's centre above the card's: room for the pointer under the title and for Claim under the rim.
+    private const float WheelY = -10f;
 
     /// <param name="canvas">The canvas the wheel's overlay is built on.</param>
     /// <param name="prizes">Coins of the eight segments; the wheel's own defaults when null.</param>
@@ -27,8 +30,8 @@ public static class WheelPanel
         if (prizes is not null) wheel.prizes = (int[])prizes.Clone();
         wheel.coinsText = FitWidth.Keep(BalanceText.Follow(HomeUi.CoinAmount(card.transform, "WheelCoins", "0", new Place(UIAnchor.TopLeft) { X = 30f, Y = -18f, Width = 220f, Height = 48f }, fontSize: 30f)));
 
-        var rim = UiKit.Icon(card.transform, "Rim", "circle", new Place(UIAnchor.Center) { Y = -40f, Size = WheelSize + 36f }, color: Palette.Gold);
-        var face = UiKit.Icon(card.transform, "Wheel", "wheel", new Place(UIAnchor.Center) { Y = -40f, Size = WheelSize });
+        var rim = UiKit.Icon(card.transform, "Rim", "circle", new Place(UIAnchor.Center) { Y = WheelY, Size = WheelSize + 36f }, color: Palette.Gold);
+        var face = UiKit.Icon(card.transform, "Wheel", "wheel", new Place(UIAnchor.Center) { Y = WheelY, Size = WheelSize });
         wheel.spinWheel = face.GetComponent<RectTransform>()!;
         for (int k = 0; k < 8; k++) PrizeLabel(face.transform, k, wheel.prizes[k]);
         var hub = UiKit.Icon(face.transform, "Hub", "circle", new Place(UIAnchor.Center) { Size = 92f }, color: Palette.Panel);
@@ -42,7 +45,7 @@ public static class WheelPanel
             UiKit.Icon(rim.transform, "Bulb" + i, "circle", new Place(UIAnchor.Center) { X = MathF.Cos(a) * r, Y = MathF.Sin(a) * r, Size = 14f },
                 color: i % 2 == 0 ? Color.white : Palette.Accent);
         }
-        var pointer = UiKit.Icon(card.transform, "Pointer", "arrow", new Place(UIAnchor.Center) { Y = -40f + WheelSize * 0.5f + 4f, Size = 70f }, color: Palette.Danger);
+        var pointer = UiKit.Icon(card.transform, "Pointer", "arrow", new Place(UIAnchor.Center) { Y = WheelY + WheelSize * 0.5f + 4f, Size = 70f }, color: Palette.Danger);
         pointer.transform.localEulerAngles = new Vector3(0f, 0f, -90f);
 
         var animator = panel.AddComponent<Animator>();
@@ -50,7 +53,7 @@ public static class WheelPanel
         animator.AddLoop(new AnimatorPose("Glow").Scale("WheelPanelCard/Rim", new Vector3(1.015f, 1.015f, 1f)), 0.5f);
 
         wheel.coinsAnimObj = CoinBurst(card.transform);
-        wheel.claimButton = HomeUi.PillButton(card.transform, "ClaimButton", "Claim", new Place(UIAnchor.Bottom) { Y = 24f, Width = 260f, Height = 72f },
+        wheel.claimButton = HomeUi.PillButton(card.transform, "ClaimButton", "Claim", new Place(UIAnchor.Bottom) { Y = 18f, Width = 260f, Height = 72f },
             color: Palette.Good, onClick: wheel.ClaimPrize, sprite: "check").gameObject;
         wheel.claimButton.SetActive(false);
         StorePanel.EnsureRewardDispatcher();
@@ -104,7 +107,7 @@ public static class WheelPanel
         {
             float a = i * MathF.PI / 5f + 0.3f;
             float r = WheelSize * 0.5f + 40f + i % 3 * 18f;
-            UiKit.Icon(burst.transform, "Coin" + i, "coin", new Place(UIAnchor.Center) { X = MathF.Cos(a) * r, Y = -40f + MathF.Sin(a) * r, Size = 44f + i % 2 * 14f });
+            UiKit.Icon(burst.transform, "Coin" + i, "coin", new Place(UIAnchor.Center) { X = MathF.Cos(a) * r, Y = WheelY + MathF.Sin(a) * r, Size = 44f + i % 2 * 14f });
         }
         burst.SetActive(false);
         return burst;

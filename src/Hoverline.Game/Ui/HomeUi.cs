@@ -38,13 +38,14 @@ public static class HomeUi
 
     /// <summary>
     /// A dimmed full-screen overlay (hidden) holding a centred card with a title; returns the card. The
-    /// overlay is a focus scope: keys and the gamepad stay inside it while it is on top.
+    /// overlay is a focus scope: keys and the gamepad stay inside it while it is on top. The card's centre
+    /// is <paramref name="y"/> from the screen's (below it: the coin counter sits over the top right).
     /// </summary>
-    public static Image Overlay(Transform parent, string name, string title, float width, float height, out GameObject overlay)
+    public static Image Overlay(Transform parent, string name, string title, float width, float height, out GameObject overlay, float y = -20f)
     {
         overlay = UiKit.Backdrop(parent, name).gameObject;
         overlay.AddComponent<FocusScope>();
-        var card = Card(overlay.transform, name + "Card", new Place(UIAnchor.Center) { Y = -20f, Width = width, Height = height });
+        var card = Card(overlay.transform, name + "Card", new Place(UIAnchor.Center) { Y = y, Width = width, Height = height });
         card.color = Palette.Panel.WithAlpha(0.97f);
         var band = UiKit.Panel(card.transform, "TitleBand", new Place(UIAnchor.Top) { Width = width, Height = 84f }, Palette.PanelLight, 28f);
         band.raycastTarget = false;
