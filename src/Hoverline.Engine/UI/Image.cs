@@ -55,6 +55,13 @@ public sealed class Image : Graphic
 
     public Color outlineColor { get; set; } = Color.black;
 
+    /// <summary>
+    /// A plain rectangle drawn over the whole window whatever its rect (a dimming backdrop: a window of
+    /// another shape than the canvas, 4:3 say, has bars beside the canvas that the rect does not reach).
+    /// The pointer still hits only the rect.
+    /// </summary>
+    public bool coversWindow { get; set; }
+
     /// <summary>Sets the sprite by resource name (null or an invalid name clears it).</summary>
     public void SetSprite(string? spriteName) => sprite = spriteName is null ? null : Sprite.Get(spriteName);
 
@@ -87,6 +94,7 @@ public sealed class Image : Graphic
         var s = sprite;
         if (s is null || s.name == "panel")
         {
+            if (coversWindow && type == ImageType.Simple) ui.WindowRectIn(toScreen, ref part);
             ui.AddRect(toScreen, part, c, _cornerRadius, _outlineWidth, outlineColor * tint, this);
         }
         else

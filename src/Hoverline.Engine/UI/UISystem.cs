@@ -374,6 +374,16 @@ public sealed partial class UISystem : EngineSystem
         _targets.Add(new HitTarget(inv, local, handler));
     }
 
+    /// <summary>The whole window in the local space of <paramref name="toScreen"/>; <paramref name="rect"/> is left as it is without a window.</summary>
+    internal void WindowRectIn(in Matrix3x2 toScreen, ref UIRect rect)
+    {
+        int w = Engine.Display.Width, h = Engine.Display.Height;
+        if (w <= 0 || h <= 0 || !Matrix3x2.Invert(toScreen, out var inv)) return;
+        var a = Vector2.Transform(Vector2.Zero, inv);
+        var b = Vector2.Transform(new Vector2(w, h), inv);
+        rect = UIRect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+
     internal void AddRect(in Matrix3x2 toScreen, in UIRect rect, Color color, float radius, float outlineWidth, Color outlineColor, object source)
     {
         if (rect.width <= 0f || rect.height <= 0f) return;

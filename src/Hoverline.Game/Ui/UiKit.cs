@@ -38,6 +38,7 @@ public static class UiKit
         Place.Fill.On(go);
         var image = go.AddComponent<Image>();
         image.color = color ?? Palette.Overlay;
+        image.coversWindow = true;
         return image;
     }
 

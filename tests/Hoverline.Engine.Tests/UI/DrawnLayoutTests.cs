@@ -118,4 +118,24 @@ public class DrawnLayoutTests
 
         Assert.Equal(ui.Ui.ScreenRectOf(rt), backend.LastImage);
     }
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void A_backdrop_is_drawn_over_the_whole_window_and_the_bars_beside_the_canvas(int width, int height)
+    {
+        using var ui = new UiFixture(width, height);
+        var dim = UiFixture.Element("Dim", ui.Canvas.transform, UIAnchor.Stretch, 0, 0, 0, 0).gameObject.AddComponent<Image>();
+        dim.coversWindow = true;
+        var card = UiFixture.Element("Card", ui.Canvas.transform, UIAnchor.Stretch, 0, 0, 0, 0).gameObject.AddComponent<Image>();
+        ui.Host.Step();
+        ui.Ui.EnsureDrawList();
+        var drawn = ui.Ui.DrawList.Where(c => c.Kind == UIDrawKind.Rect).Select(c => c.ScreenBounds).ToArray();
+
+        Assert.Equal(2, drawn.Length);
+        var whole = drawn[0];
+        Assert.Equal((0f, 0f, (float)width, (float)height), (MathF.Round(whole.xMin, 2), MathF.Round(whole.yMin, 2), MathF.Round(whole.xMax, 2), MathF.Round(whole.yMax, 2)));
+        Assert.Equal(ui.Ui.ScreenRectOf(card.GetComponent<RectTransform>()!), drawn[1]);
+        Assert.Equal(ui.Ui.ScreenRectOf(dim.GetComponent<RectTransform>()!), drawn[1]);
+    }
 }
