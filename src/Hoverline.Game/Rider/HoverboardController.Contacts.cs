@@ -1,3 +1,4 @@
+using System.Globalization;
 using Hoverline.Engine.Audio;
 using Hoverline.Engine.Physics;
 using Hoverline.Game.Content;
@@ -25,7 +26,7 @@ public partial class HoverboardController
         }
         else if (other.CompareTag(Hurdle))
         {
-            Crash();
+            Crash(other);
         }
     }
 
@@ -70,9 +71,14 @@ public partial class HoverboardController
         foreach (var c in player.GetComponentsInChildren<Collider>()) c.enabled = active;
     }
 
-    private void Crash()
+    private void Crash(GameObject hit)
     {
         isCrashed = true;
+        // Once a ride: what was hit and where, for a crash a player cannot explain.
+        var at = transform.position;
+        var what = hit.transform.position;
+        Debug.Log(string.Create(CultureInfo.InvariantCulture,
+            $"Crashed into '{hit.name}': board at x {at.X:0.0}, y {at.Y:0.0}, z {at.Z:0.0}; it at x {what.X:0.0}, y {what.Y:0.0}, z {what.Z:0.0}."));
         animator.SetBool(JumpParam, true);
         rb.constraints = RigidbodyConstraints.None;
         player.SetParent(null, true);

@@ -37,8 +37,9 @@ public class RidingWheelTests
         using var rig = FromHome((PrefKeys.Mode, 1), (PrefKeys.CurrentLevel, 1), (PrefKeys.Coins, 1000));
         var game = rig.game;
         var gm = game.RideToGo(parked: false);
-        // Nobody steers: the board rides into the first hurdle.
+        // Nobody steers: the board rides into the first hurdle, and the log says which and where.
         game.StepUntil(() => gm.isGameOver, 60 * FramesPerSecond);
+        Assert.Single(game.Host.Log.Entries(), e => e.Message.StartsWith("Crashed into '", StringComparison.Ordinal) && e.Message.Contains("': board at x ", StringComparison.Ordinal));
         game.StepUntil(() => gm.missionFailPanel.activeSelf);
         Assert.False(game.Shown("FailSpinOfferButton"));
         game.StepUntil(() => game.Shown("FailSpinOfferButton"), 5 * FramesPerSecond);
