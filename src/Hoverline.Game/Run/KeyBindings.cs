@@ -177,6 +177,9 @@ public static class KeyBindings
         _ => Name(key),
     };
 
+    /// <summary>How to steer in tilt mode, as the tutorial card says it: the desktop's tilt comes from the mouse or the stick.</summary>
+    public const string TiltSteerHint = "move the mouse or the stick sideways";
+
     /// <summary>How to steer, as the tutorial card says it: the game's own keys read "tap an arrow, or A / D" (a tap is a lane).</summary>
     public static string SteerHint()
     {

@@ -98,7 +98,8 @@ public static class RidingHud
         panel.outlineWidth = 3f;
         panel.outlineColor = Palette.Accent;
         UiKit.Label(panel.transform, "Title", "HOW TO RIDE", new Place(UIAnchor.Top) { Y = -14f, Width = 520f, Height = 50f }, fontSize: 36f, color: Palette.Gold, bold: true);
-        Row(panel.transform, "Steer", -78f, ["arrow_left", "arrow"], "Steer", KeyBindings.SteerHint());
+        var steer = Row(panel.transform, "Steer", -78f, ["arrow_left", "arrow"], "Steer", KeyBindings.SteerHint());
+        root.AddComponent<SteerHintText>().text = steer;
         Row(panel.transform, "Jump", -148f, ["arrow_up"], "Jump", "swipe up, or " + KeyBindings.ShortName(KeyBindings.Key(RideAction.Jump, 0)));
         Row(panel.transform, "Pause", -218f, ["pause"], "Pause", "the pause button, or " + KeyBindings.ShortName(KeyBindings.Key(RideAction.Pause, 0)));
         root.AddComponent<RoadClearance>();
@@ -106,7 +107,8 @@ public static class RidingHud
         return root;
     }
 
-    private static void Row(Transform parent, string name, float y, string[] icons, string action, string how)
+    /// <returns>The row's "how" text.</returns>
+    private static Text Row(Transform parent, string name, float y, string[] icons, string action, string how)
     {
         var row = new GameObject(name, parent);
         new Place(UIAnchor.Top) { Y = y, Width = 520f, Height = 62f }.On(row);
@@ -120,7 +122,7 @@ public static class RidingHud
             if (icons[i] == "arrow_up") icon.transform.localRotation = Rotation.Euler(0f, 0f, 90f);
         }
         UiKit.Label(row.transform, "Action", action, new Place(UIAnchor.Left) { X = 136f, Width = 100f, Height = 56f }, fontSize: 30f, color: Palette.Accent, alignment: TextAnchor.MiddleLeft, bold: true);
-        UiKit.Label(row.transform, "How", how, new Place(UIAnchor.Left) { X = 236f, Width = 284f, Height = 56f }, fontSize: 25f, color: Palette.Text, alignment: TextAnchor.MiddleLeft);
+        return UiKit.Label(row.transform, "How", how, new Place(UIAnchor.Left) { X = 236f, Width = 284f, Height = 56f }, fontSize: 25f, color: Palette.Text, alignment: TextAnchor.MiddleLeft);
     }
 
     internal static void Round(Button button)

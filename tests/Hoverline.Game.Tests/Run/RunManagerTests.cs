@@ -1,5 +1,6 @@
 using Hoverline.Engine.Core;
 using Hoverline.Engine.Input;
+using Hoverline.Engine.UI;
 using Hoverline.Game.Content;
 using Hoverline.Game.Rider;
 using Hoverline.Game.Run;
@@ -82,6 +83,22 @@ public class RunManagerTests
         Assert.True(gm.tutorial.activeSelf);
         game.Step();
         Assert.False(gm.tutorial.activeSelf);
+    }
+
+    [Fact]
+    public void The_tutorials_steering_line_follows_the_controls_chosen()
+    {
+        using var game = new GameHost(Ints((PrefKeys.Mode, 1), (PrefKeys.CurrentLevel, 0), (PrefKeys.Controller, 1)));
+        var gm = game.LoadRide();
+        var line = gm.tutorial.transform.Find("Card/Steer/How")!.GetComponent<Text>()!;
+        game.Step();
+        Assert.Equal(KeyBindings.TiltSteerHint, line.text);
+
+        gm.Pause();
+        gm.inputManager.SetButtonControls();
+        gm.Resume();
+        game.Step();
+        Assert.Equal("tap an arrow, or A / D", line.text);
     }
 
     [Fact]
