@@ -7,7 +7,9 @@ namespace Hoverline;
 /// SIGTERM (a log-out, a service manager, <c>kill</c>) and SIGINT (Ctrl+C in the terminal) end the game
 /// the way the Quit button does: the frame loop stops after its frame, the game hears that it quits, the
 /// preferences are written and the log says so last, and the program ends with code 0. A second signal
-/// while that is under way ends the program at once, should the game hang.
+/// while that is under way ends the program at once, should the game hang. A SIGINT that was already
+/// ignored when the game started (a job that a script put in the background) stays ignored, as the
+/// runtime leaves it and a shell expects: such a game ends on SIGTERM.
 /// </summary>
 public sealed class QuitSignals : IDisposable
 {
