@@ -20,6 +20,12 @@ public sealed class Canvas : Behaviour
     /// <summary>Higher orders draw later, on top of lower ones.</summary>
     public int sortingOrder { get; set; }
 
+    /// <summary>
+    /// Fitted to the whole window even while the UI keeps clear of a banner ad
+    /// (<see cref="UISystem.BottomInset"/>): the banner's own canvas and a full-screen ad's.
+    /// </summary>
+    public bool keepsFullWindow { get; set; }
+
     /// <summary>Order in which canvases were shown, to keep equal sorting orders stable.</summary>
     internal long shownOrder;
 

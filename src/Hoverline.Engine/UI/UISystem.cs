@@ -64,7 +64,31 @@ public sealed partial class UISystem : EngineSystem
     /// <summary>The control that holds the current press, if any.</summary>
     public Selectable? PressedControl => _pressed;
 
-    /// <summary>Window pixels per reference pixel: min(W/1280, H/720) for the current drawing area.</summary>
+    private float _bottomInset;
+    private float _topInset;
+
+    /// <summary>
+    /// Reference pixels at the bottom of the window kept clear for a banner ad: the canvases are fitted
+    /// into the window above it (smaller and letterboxed if need be), so no control lies under the
+    /// banner; the 3D scene still fills the window, and a canvas that keeps the full window (the
+    /// banner's own) is not moved. 0 when no banner shows; at most a quarter of the canvas's height.
+    /// </summary>
+    public float BottomInset
+    {
+        get => _bottomInset;
+        set => _bottomInset = CleanInset(value);
+    }
+
+    /// <summary>As <see cref="BottomInset"/>, at the top of the window.</summary>
+    public float TopInset
+    {
+        get => _topInset;
+        set => _topInset = CleanInset(value);
+    }
+
+    private static float CleanInset(float value) => float.IsFinite(value) && value > 0f ? MathF.Min(value, Canvas.ReferenceHeight * 0.25f) : 0f;
+
+    /// <summary>Window pixels per reference pixel: min(W/1280, H/720) for the current drawing area (inside the insets).</summary>
     public float CanvasScale
     {
         get
@@ -102,7 +126,7 @@ public sealed partial class UISystem : EngineSystem
     /// <summary>The centre of an element in window pixels, origin lower left: where a test puts the pointer to press it.</summary>
     public Vector2 ScreenPointOf(RectTransform rt)
     {
-        ScreenTransform(out var screen, out _);
+        ScreenTransform(!OnFullWindowCanvas(rt.transform), out var screen, out _);
         RectTransform.ComputeToCanvas(rt.transform, out var toCanvas, out var local);
         return Vector2.Transform(local.center, toCanvas * screen);
     }
@@ -110,7 +134,7 @@ public sealed partial class UISystem : EngineSystem
     /// <summary>An element's axis-aligned bounds in window pixels, origin lower left.</summary>
     public UIRect ScreenRectOf(RectTransform rt)
     {
-        ScreenTransform(out var screen, out _);
+        ScreenTransform(!OnFullWindowCanvas(rt.transform), out var screen, out _);
         RectTransform.ComputeToCanvas(rt.transform, out var toCanvas, out var local);
         return RectTransform.Bounds(local, toCanvas * screen);
     }
@@ -222,8 +246,10 @@ public sealed partial class UISystem : EngineSystem
             {
                 var canvas = _canvases[i];
                 if (canvas.destroyed || !canvas.isActiveAndEnabled || IsNested(canvas)) continue;
+                ScreenTransform(!canvas.keepsFullWindow, out _screen, out _);
                 Visit(canvas.gameObject, Matrix3x2.Identity, ReferenceRect, null, null, frame);
             }
+            ScreenTransform(out _screen, out _scale);
         }
         if (drawing)
         {
@@ -483,7 +509,10 @@ public sealed partial class UISystem : EngineSystem
 
     // ---- helpers ----
 
-    private void ScreenTransform(out Matrix3x2 m, out float s)
+    private void ScreenTransform(out Matrix3x2 m, out float s) => ScreenTransform(true, out m, out s);
+
+    /// <summary>The reference canvas fitted into the window, inside the banner insets when <paramref name="insets"/>.</summary>
+    private void ScreenTransform(bool insets, out Matrix3x2 m, out float s)
     {
         int w = Engine.Display.Width;
         int h = Engine.Display.Height;
@@ -493,10 +522,25 @@ public sealed partial class UISystem : EngineSystem
             s = 0f;
             return;
         }
-        s = MathF.Min(w / Canvas.ReferenceWidth, h / Canvas.ReferenceHeight);
+        float whole = MathF.Min(w / Canvas.ReferenceWidth, h / Canvas.ReferenceHeight);
+        float below = insets ? _bottomInset * whole : 0f;
+        float area = h - below - (insets ? _topInset * whole : 0f);
+        s = MathF.Min(w / Canvas.ReferenceWidth, area / Canvas.ReferenceHeight);
         m = Matrix3x2.CreateScale(s);
         m.M31 = (w - Canvas.ReferenceWidth * s) * 0.5f;
-        m.M32 = (h - Canvas.ReferenceHeight * s) * 0.5f;
+        // Window pixels run up from the bottom: the bottom inset lies under the canvas.
+        m.M32 = below + (area - Canvas.ReferenceHeight * s) * 0.5f;
+    }
+
+    /// <summary>Whether the outermost canvas above <paramref name="t"/> keeps the full window.</summary>
+    private static bool OnFullWindowCanvas(Transform t)
+    {
+        bool full = false;
+        for (var p = t; p is not null; p = p.parent)
+        {
+            if (p.gameObject.GetComponent<Canvas>() is { } c) full = c.keepsFullWindow;
+        }
+        return full;
     }
 
     private static bool IsNested(Canvas canvas)

@@ -158,7 +158,10 @@ internal sealed class SandboxAdOverlay
     {
         var go = new GameObject(name);
         go.AddComponent<RectTransform>().Stretch();
-        go.AddComponent<Canvas>().sortingOrder = order;
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = order;
+        // The game's UI keeps clear of the banners; the banners and the ads themselves use the whole window.
+        canvas.keepsFullWindow = true;
         EngineObject.DontDestroyOnLoad(go);
         return go;
     }

@@ -1,5 +1,6 @@
 using Hoverline.Engine.Core;
 using Hoverline.Engine.Hosting;
+using Hoverline.Engine.UI;
 using Hoverline.Platform.Network;
 
 namespace Hoverline.Platform.Ads;
@@ -242,7 +243,26 @@ public sealed class SandboxAdSystem : EngineSystem
         {
             _bannersChanged = false;
             Overlay.SyncBanners(_banners);
+            KeepUiClearOfBanners();
         }
+    }
+
+    /// <summary>
+    /// The game's canvases are fitted above a banner at the bottom of the screen and below one at the
+    /// top, so that no button lies under a banner (a press there would be a click on the ad).
+    /// </summary>
+    private void KeepUiClearOfBanners()
+    {
+        float bottom = 0f, top = 0f;
+        foreach (var b in _banners)
+        {
+            if (!b.visible) continue;
+            if (b.anchorY <= 0f) bottom = MathF.Max(bottom, b.height);
+            else if (b.anchorY >= 1f) top = MathF.Max(top, b.height);
+        }
+        var ui = UISystem.Ensure(Engine);
+        ui.BottomInset = bottom;
+        ui.TopInset = top;
     }
 
     private void Tick(SandboxAd ad, float dt)

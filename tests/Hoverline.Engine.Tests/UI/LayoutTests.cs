@@ -44,6 +44,41 @@ public class LayoutTests
     }
 
     [Fact]
+    public void Banner_insets_fit_the_canvases_between_them_and_a_full_window_canvas_keeps_the_whole_window()
+    {
+        using var ui = new UiFixture(1280, 720);
+        var play = UiFixture.AddButton("Play", ui.Canvas.transform);
+        play.gameObject.GetComponent<RectTransform>()!.Set(UIAnchor.Bottom, 0, 0, 400, 100);
+        var bannerCanvas = ui.NewCanvas("Banners", 10);
+        bannerCanvas.keepsFullWindow = true;
+        var strip = UiFixture.AddButton("Strip", bannerCanvas.transform);
+        strip.gameObject.GetComponent<RectTransform>()!.Set(UIAnchor.Bottom, 0, 0, 1280, 90);
+
+        ui.Ui.BottomInset = 90f;
+        ui.Ui.TopInset = 30f;
+        ui.Host.Step();
+
+        // 600 window pixels between the strips: the canvas is 5/6 its size, centred across.
+        float s = 600f / 720f;
+        Assert.Equal(s, ui.Ui.CanvasScale, 4);
+        Assert.Equal(new Vector2((1280 - 1280 * s) / 2, 90f), ui.Ui.CanvasOffset);
+        var r = ui.Ui.ScreenRectOf(play.gameObject.GetComponent<RectTransform>()!);
+        Assert.Equal(90f, r.yMin, 3);
+        Assert.Equal(100 * s, r.height, 3);
+        Assert.Equal(new UIRect(0, 0, 1280, 90), ui.Ui.ScreenRectOf(strip.gameObject.GetComponent<RectTransform>()!));
+
+        // The pointer meets each where it is drawn: a press in the strip is the strip's.
+        ui.ClickAt(new Vector2(640, 45));
+        ui.ClickAt(ui.CentreOf(play.Button));
+        Assert.Equal((1, 1), (strip.Clicks, play.Clicks));
+
+        ui.Ui.BottomInset = float.NaN;
+        ui.Ui.TopInset = -5f;
+        ui.Host.Step();
+        Assert.Equal(1f, ui.Ui.CanvasScale, 4);
+    }
+
+    [Fact]
     public void Text_of_size_40_is_40_pixels_at_1280x720_and_20_at_640x360()
     {
         using var ui = new UiFixture();

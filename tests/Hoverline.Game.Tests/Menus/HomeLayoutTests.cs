@@ -1,5 +1,7 @@
 using Hoverline.Engine.UI;
 using Hoverline.Game.Menus;
+using Hoverline.Platform.Ads;
+using Hoverline.Platform.RemoteSettings;
 
 namespace Hoverline.Game.Tests.Menus;
 
@@ -55,6 +57,29 @@ public sealed class HomeLayoutTests
 
         // Window pixels, origin lower left: the button's top below the rim's lowest point.
         Assert.True(button.yMax < rim.yMin, $"Claim ({button}) reaches into the wheel's rim ({rim})");
+    }
+
+    [Fact]
+    public void With_a_banner_at_the_bottom_no_control_of_the_menu_lies_under_it()
+    {
+        using var game = new GameHost(Menu.Returning(), Menu.ClaimedToday);
+        File.WriteAllText(Path.Combine(game.Host.DataFolder, RemoteSettingsFile.FileName), "{\"BannerView\": true}");
+        game.Load("home");
+        var ads = SandboxAdSystem.Ensure(game.Engine);
+        game.StepUntil(() => ads.Banners.Any(b => b.visible), 5 * 60);
+        game.Step();
+        var ui = UISystem.Ensure(game.Engine);
+        var strip = ui.ScreenRectOf(game.Object("SandboxBannerAdMob").GetComponent<RectTransform>()!);
+        Assert.Equal(0f, strip.yMin, 1);
+
+        var controls = game.Engine.Objects
+            .Where(o => o.activeInHierarchy && o.GetComponent<Selectable>() is not null && o.name != "SandboxBannerAdMob")
+            .Select(o => (o.name, Rect: ui.ScreenRectOf(o.GetComponent<RectTransform>()!)))
+            .ToList();
+        Assert.Contains(controls, c => c.name == "PlayButton");
+        foreach (var (name, rect) in controls) Assert.False(Overlap(rect, strip), $"{name} ({rect}) lies under the banner ({strip})");
+        // The window is 1280x720 here: a window pixel is a reference pixel.
+        Assert.Equal(strip.height, ui.BottomInset, 1);
     }
 
     private static bool Overlap(UIRect a, UIRect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
