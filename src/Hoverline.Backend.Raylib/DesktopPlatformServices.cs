@@ -2,6 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using Debug = Hoverline.Engine.Core.Debug;
 using Hoverline.Engine.Hosting;
+using Hoverline.Engine.UI;
 
 namespace Hoverline.Backend.Raylib;
 
@@ -12,6 +13,14 @@ namespace Hoverline.Backend.Raylib;
 /// </summary>
 public class DesktopPlatformServices : PlatformServices
 {
+    /// <summary>What the player reads when no browser could be started for a link.</summary>
+    public const string NoBrowserMessage = "No web browser could be opened for the link.";
+
+    private readonly string _opener;
+
+    /// <param name="opener">The program that opens links; <see cref="Opener"/> unless given.</param>
+    public DesktopPlatformServices(string? opener = null) => _opener = opener ?? Opener;
+
     /// <summary>The program that opens links on this operating system.</summary>
     public static string Opener =>
         OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
@@ -34,16 +43,19 @@ public class DesktopPlatformServices : PlatformServices
             Debug.LogWarning($"Not opening '{url}': only http and https links are opened.");
             return;
         }
-        var start = new ProcessStartInfo(Opener) { UseShellExecute = false };
+        var start = new ProcessStartInfo(_opener) { UseShellExecute = false };
         start.ArgumentList.Add(uri.AbsoluteUri);
         try
         {
             using var process = Process.Start(start);
-            if (process is null) Debug.LogError($"Could not open {uri.AbsoluteUri}: {Opener} did not start.");
+            if (process is not null) return;
+            Debug.LogError($"Could not open {uri.AbsoluteUri}: {_opener} did not start.");
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            Debug.LogError($"Could not open {uri.AbsoluteUri} with {Opener}: {e.Message}");
+            Debug.LogError($"Could not open {uri.AbsoluteUri} with {_opener}: {e.Message}");
         }
+        // The press did nothing the player can see otherwise.
+        Toast.Show(NoBrowserMessage);
     }
 }

@@ -2,6 +2,7 @@ using Hoverline.Engine.Audio;
 using Hoverline.Engine.Core;
 using Hoverline.Engine.Input;
 using Hoverline.Engine.Storage;
+using Hoverline.Engine.UI;
 using Hoverline.Game.Run;
 using Hoverline.Platform.Settings;
 
@@ -183,6 +184,16 @@ public class MainMenuTests
         Assert.Equal(clicks + 2, game.Clicks());
         // Both are links the desktop's opener hands to the browser.
         Assert.All(game.Engine.Services.OpenedLinks, link => Assert.True(Hoverline.Backend.Raylib.DesktopPlatformServices.IsOpenable(link, out _), link));
+    }
+
+    [Fact]
+    public void A_link_no_browser_can_open_says_so_on_screen()
+    {
+        using var game = Menu.Home();
+        game.Engine.Services = new Hoverline.Backend.Raylib.DesktopPlatformServices(Path.Combine(game.Host.DataFolder, "no-such-opener"));
+        game.Click("RateUsButton");
+        Assert.Equal(Hoverline.Backend.Raylib.DesktopPlatformServices.NoBrowserMessage, Toast.Current);
+        Assert.Contains(game.Host.Log.Entries(), e => e.Message.StartsWith("Could not open https://", StringComparison.Ordinal));
     }
 
     [Theory]
