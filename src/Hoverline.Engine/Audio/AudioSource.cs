@@ -141,7 +141,7 @@ public sealed class AudioSource : Behaviour
         }
         float scale = Clamp01(volumeScale);
         int voice = device.Play(system.HandleOf(clip), VoiceVolume(scale), _pitch, false);
-        if (voice != 0) _oneShots.Add(new OneShot(voice, scale));
+        if (voice != 0) _oneShots.Add(new OneShot(voice, scale, clip));
     }
 
     /// <summary>
@@ -191,18 +191,32 @@ public sealed class AudioSource : Behaviour
 
     /// <summary>
     /// Called when <paramref name="system"/> has put a new device in place of <paramref name="old"/>
-    /// (still open): a looping clip that was sounding there starts again on the new one, paused if the
-    /// source is, so music begun before the device opened goes on. One-shots end with the old device.
+    /// (still open): what was still sounding there (the clip, looping or not, and the one-shots) starts
+    /// again from its beginning on the new one, paused if the source is. The window host swaps devices
+    /// a frame after the start, so the splash's music and a countdown's first beep go on.
     /// </summary>
     internal void MoveToNewDevice(AudioSystem system, IAudioDevice old)
     {
-        _oneShots.Clear();
+        var device = system.Device;
         int was = _voice;
         _voice = 0;
-        if (was == 0 || !_voiceLoops || _voiceClip is null || !old.IsPlaying(was)) return;
-        var device = system.Device;
-        _voice = device.Play(system.HandleOf(_voiceClip), VoiceVolume(1f), _pitch, true);
-        if (_paused && _voice != 0) device.Pause(_voice);
+        if (was != 0 && _voiceClip is not null && old.IsPlaying(was))
+        {
+            _voice = device.Play(system.HandleOf(_voiceClip), VoiceVolume(1f), _pitch, _voiceLoops);
+            if (_paused && _voice != 0) device.Pause(_voice);
+        }
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
+        {
+            var shot = _oneShots[i];
+            int voice = old.IsPlaying(shot.Voice) ? device.Play(system.HandleOf(shot.Clip), VoiceVolume(shot.Scale), _pitch, false) : 0;
+            if (voice == 0)
+            {
+                _oneShots.RemoveAt(i);
+                continue;
+            }
+            if (_paused) device.Pause(voice);
+            _oneShots[i] = shot with { Voice = voice };
+        }
     }
 
     internal override void InternalEnable()
@@ -269,5 +283,5 @@ public sealed class AudioSource : Behaviour
         Debug.LogWarning($"The audio source on '{name}' {what}.");
     }
 
-    private readonly record struct OneShot(int Voice, float Scale);
+    private readonly record struct OneShot(int Voice, float Scale, AudioClip Clip);
 }

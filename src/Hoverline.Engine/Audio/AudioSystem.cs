@@ -82,9 +82,9 @@ public sealed class AudioSystem : EngineSystem
 
     /// <summary>
     /// Puts a different device in place (the window host does this right after the first frame, so the
-    /// sound libraries are not loaded before the game is on screen). A looping clip that was sounding
-    /// starts again on the new device (the splash's music); one-shots end with the old device; the
-    /// master volume, the group volumes and the pause carry over.
+    /// sound libraries are not loaded before the game is on screen). What was still sounding starts
+    /// again from its beginning on the new device (the splash's music, a first beep); the master
+    /// volume, the group volumes and the pause carry over.
     /// </summary>
     public void SetDevice(IAudioDevice device)
     {

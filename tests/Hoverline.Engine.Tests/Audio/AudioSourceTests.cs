@@ -128,12 +128,13 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void A_device_put_in_place_mid_game_takes_over_the_looping_clips_still_sounding_and_nothing_else()
+    public void A_device_put_in_place_mid_game_takes_over_what_is_still_sounding_and_nothing_else()
     {
         using var host = new HeadlessHost();
         var music = Source("music", Music, loop: true);
         music.volume = 0.5f;
         music.Play();
+        music.PlayOneShot(Coin, 0.5f);
         music.PlayOneShot(Click);
         music.loop = false;
         var held = Source("held", Music, loop: true);
@@ -144,23 +145,24 @@ public class AudioSourceTests
         var stopped = Source("stopped", Music, loop: true);
         stopped.Play();
         stopped.Stop();
-        host.Step(3);
+        // 0.1 s: the click (0.05 s) has ended, the coins (0.15 s) still sound.
+        host.StepSeconds(0.1);
 
         var fresh = new SilentAudioDevice();
         AudioSystem.Of(host.Engine).SetDevice(fresh);
 
-        Assert.Equal(new[] { (0.5f, false), (1f, true) }, fresh.Voices.Select(v => (v.Volume, v.Paused)));
-        Assert.All(fresh.Voices, v => Assert.True(v.Loop && v.Clip == Music));
-        Assert.True(music.isPlaying);
-        Assert.False(held.isPlaying);
-        Assert.False(once.isPlaying);
+        Assert.Equal(
+            new[] { ("music", true, 0.5f, false), ("coin", false, 0.25f, false), ("music", true, 1f, true), ("coin", false, 1f, false) },
+            fresh.Voices.Select(v => (v.Clip.name, v.Loop, v.Volume, v.Paused)));
+        Assert.Equal(new[] { true, false, true }, new[] { music.isPlaying, held.isPlaying, once.isPlaying });
 
         held.UnPause();
         host.StepSeconds(0.25);
         Assert.True(held.isPlaying);
+        Assert.False(once.isPlaying);
         Assert.Equal(new[] { 0.25, 0.25 }, fresh.Voices.Select(v => Math.Round(v.Position, 9)));
         music.Stop();
-        Assert.Equal(SilentVoiceEnd.Stopped, fresh.Ended.Single().End);
+        Assert.Equal(new[] { SilentVoiceEnd.Completed, SilentVoiceEnd.Completed, SilentVoiceEnd.Stopped }, fresh.Ended.Select(v => v.End));
     }
 
     [Theory]
