@@ -83,8 +83,9 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>
     /// Puts a different device in place (the window host does this right after the first frame, so the
     /// sound libraries are not loaded before the game is on screen). What was still sounding starts
-    /// again from its beginning on the new device (the splash's music, a first beep); the master
-    /// volume, the group volumes and the pause carry over.
+    /// again from its beginning on the new device (the splash's music, a first beep); the clips the
+    /// old device held (those prepared ahead too) are loaded into the new one; the master volume, the
+    /// group volumes and the pause carry over.
     /// </summary>
     public void SetDevice(IAudioDevice device)
     {
@@ -93,7 +94,10 @@ public sealed class AudioSystem : EngineSystem
         Sync();
         var old = Device;
         Device = device;
+        var known = new AudioClip[_handles.Count];
+        _handles.Keys.CopyTo(known, 0);
         _handles.Clear();
+        foreach (var clip in known) HandleOf(clip);
         device.SetMasterVolume(_masterVolume);
         device.PauseAll(_paused);
         foreach (var s in _sources) s.MoveToNewDevice(this, old);

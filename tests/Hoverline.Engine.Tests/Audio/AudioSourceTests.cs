@@ -145,12 +145,16 @@ public class AudioSourceTests
         var stopped = Source("stopped", Music, loop: true);
         stopped.Play();
         stopped.Stop();
+        var jingle = AudioClip.Create("jingle", new short[400], 1000);
+        stopped.Prepare(jingle);
         // 0.1 s: the click (0.05 s) has ended, the coins (0.15 s) still sound.
         host.StepSeconds(0.1);
 
         var fresh = new SilentAudioDevice();
         AudioSystem.Of(host.Engine).SetDevice(fresh);
 
+        // What the old device held is held by the new one, a clip only prepared for later included.
+        Assert.Equal(new[] { "click", "coin", "jingle", "music" }, fresh.Clips.Select(c => c.name).Order());
         Assert.Equal(
             new[] { ("music", true, 0.5f, false), ("coin", false, 0.25f, false), ("music", true, 1f, true), ("coin", false, 1f, false) },
             fresh.Voices.Select(v => (v.Clip.name, v.Loop, v.Volume, v.Paused)));
