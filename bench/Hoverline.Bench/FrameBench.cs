@@ -89,14 +89,7 @@ public static class FrameBench
         }
         if (only < 0 || only == QualitySettings.DefaultLevel)
         {
-            Report.Note("frame: medium, capped at 60");
-            var capped = ChildProcess.Run(ChildVerb, "capped", QualitySettings.DefaultLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            if (capped.ExitCode != 0)
-            {
-                Console.Error.WriteLine($"frame: the capped case failed (exit {capped.ExitCode}):\n{ChildProcess.Tail(capped.Errors)}");
-                ok = false;
-            }
-            else
+            if (MediumCase("capped", "capped at 60") is { } capped)
             {
                 r.Add("medium_capped.fps", capped["fps"], 2);
                 r.Add("medium_capped.frames_over_20ms_percent", capped["slow_percent"], 2);
@@ -104,17 +97,7 @@ public static class FrameBench
                 r.Budget("medium_capped_fps", capped["fps"], 59.5, atMost: false);
                 r.Budget("medium_capped_percent_over_20ms", capped["slow_percent"], 1.0, atMost: true);
             }
-        }
-        if (only < 0 || only == QualitySettings.DefaultLevel)
-        {
-            Report.Note("frame: medium, the menus' managed bytes");
-            var menus = ChildProcess.Run(ChildVerb, "menus", QualitySettings.DefaultLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            if (menus.ExitCode != 0)
-            {
-                Console.Error.WriteLine($"frame: the menus case failed (exit {menus.ExitCode}):\n{ChildProcess.Tail(menus.Errors)}");
-                ok = false;
-            }
-            else
+            if (MediumCase("menus", "the menus' managed bytes") is { } menus)
             {
                 r.Add("menus.home_bytes_per_frame", menus["home_bytes_per_frame"], 2);
                 r.Add("menus.board_panel_bytes_per_frame", menus["board_panel_bytes_per_frame"], 2);
@@ -126,6 +109,17 @@ public static class FrameBench
         }
         r.Add("window_open_retries", ChildProcess.WindowRetries);
         return ok ? 0 : 1;
+
+        // A case of its own at the medium preset; null, and the run failed, when its child did not end well.
+        ChildProcess.Outcome? MediumCase(string kind, string what)
+        {
+            Report.Note("frame: medium, " + what);
+            var o = ChildProcess.Run(ChildVerb, kind, QualitySettings.DefaultLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (o.ExitCode == 0) return o;
+            Console.Error.WriteLine($"frame: the {kind} case failed (exit {o.ExitCode}):\n{ChildProcess.Tail(o.Errors)}");
+            ok = false;
+            return null;
+        }
     }
 
     private static ChildProcess.Outcome MedianRun(ChildProcess.Outcome[] runs)

@@ -776,9 +776,13 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
         // The casters may cover only part of the box (a board on its stand): the map is then a smaller
         // square of the same texels, over where their shadows can fall, and grows with them up to the
         // preset's size (it never shrinks back, so a ride does not make maps again and again).
-        int size = _shadowMap is { } had && had.Size <= full
-            ? (had.Size == full ? full : Math.Max(had.Size, CasterTexels(f, view, full)))
-            : CasterTexels(f, view, full);
+        int size = full;
+        var span = default((int Left, int Right, int Bottom, int Top));
+        if (_shadowMap is not { } had || had.Size != full)
+        {
+            span = CasterSpan(f, view, full);
+            size = _shadowMap is { } smaller && smaller.Size < full ? Math.Max(smaller.Size, CasterTexels(span, full)) : CasterTexels(span, full);
+        }
         if (_shadowMap is null || _shadowMap.Size != size)
         {
             if (_shadowFailedSize == size) return false;
@@ -791,7 +795,7 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
                 return false;
             }
         }
-        if (size < full) FitToCasters(f, full, size, ref view, ref proj);
+        if (size < full) FitToCasters(span, full, size, ref view, ref proj);
         _lightViewProjection = view * proj;
 
         BeginTextureMode(_shadowMap.Target);
@@ -842,9 +846,9 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
     }
 
     /// <summary>The side of the smallest square map (a power of two, at least 64) that holds the casters' shadows.</summary>
-    private int CasterTexels(RenderFrame f, in Matrix4x4 view, int full)
+    private static int CasterTexels((int Left, int Right, int Bottom, int Top) span, int full)
     {
-        var (left, right, bottom, top) = CasterSpan(f, view, full);
+        var (left, right, bottom, top) = span;
         int need = Math.Max(Math.Max(right - left, top - bottom), 1);
         int side = 64;
         while (side < need && side < full) side *= 2;
@@ -855,9 +859,9 @@ public sealed unsafe class RaylibWindow : IRenderBackend, IDisposable
     /// Moves the sun's view onto a square of <paramref name="size"/> texels of the whole box that holds the
     /// casters, on the same grid of texels as the whole box, so the shadows are those the whole map gives.
     /// </summary>
-    private void FitToCasters(RenderFrame f, int full, int size, ref Matrix4x4 view, ref Matrix4x4 proj)
+    private void FitToCasters((int Left, int Right, int Bottom, int Top) span, int full, int size, ref Matrix4x4 view, ref Matrix4x4 proj)
     {
-        var (left, right, bottom, top) = CasterSpan(f, view, full);
+        var (left, right, bottom, top) = span;
         int x0 = Math.Clamp(left - (size - (right - left)) / 2, 0, full - size);
         int y0 = Math.Clamp(bottom - (size - (top - bottom)) / 2, 0, full - size);
         float t = _shadowTexelWorld;

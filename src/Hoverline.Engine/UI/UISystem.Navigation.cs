@@ -9,7 +9,8 @@ namespace Hoverline.Engine.UI;
 /// Tab and Shift+Tab step through the panel's controls in order, Enter, Space and the south button
 /// press the focused control, Escape and the east button go back. The focus starts on the scope's
 /// main action and is drawn as a bright ring; moving or pressing the mouse hides it until a key is
-/// used again (a direction or Tab only shows it; Enter, Space and the south button show it and press). Controls that are hidden, not interactable or not
+/// used again (a direction or Tab only shows it; Enter, Space and the south button show it and
+/// press). Controls that are hidden, not interactable or not
 /// <see cref="Selectable.navigable"/> are skipped, so a locked control is never pressed. The pointer
 /// works as it always did. Runs right after the pointer, before Update; the keys it acts on are
 /// consumed, so a script reading the same key in this frame does not act twice.

@@ -237,19 +237,21 @@ public sealed partial class UISystem : EngineSystem
         _targets.Clear();
         _scopes.Clear();
         _candidates.Clear();
-        ScreenTransform(out _screen, out _scale);
+        ScreenTransform(out var insetScreen, out _scale);
+        _screen = insetScreen;
         if (_scale > 0f)
         {
+            ScreenTransform(false, out var fullScreen, out _);
             SortCanvases();
             long frame = Engine.Clock.FrameCount;
             for (int i = 0; i < _canvases.Count; i++)
             {
                 var canvas = _canvases[i];
                 if (canvas.destroyed || !canvas.isActiveAndEnabled || IsNested(canvas)) continue;
-                ScreenTransform(!canvas.keepsFullWindow, out _screen, out _);
+                _screen = canvas.keepsFullWindow ? fullScreen : insetScreen;
                 Visit(canvas.gameObject, Matrix3x2.Identity, ReferenceRect, null, null, frame);
             }
-            ScreenTransform(out _screen, out _scale);
+            _screen = insetScreen;
         }
         if (drawing)
         {

@@ -72,14 +72,8 @@ public class PanelFocusTests
     {
         using var game = Menu.Home();
         var pad = Pad.Keyboard(game);
-        var ads = SandboxAdSystem.Ensure(game.Engine);
-        ads.Interactive = true;
         var results = new List<VendorShowResult>();
-        ads.VendorAds.Initialize("game-1", testMode: true);
-        game.StepSeconds(1.05);
-
-        ads.VendorAds.Show("video", new VendorShowOptions { resultCallback = results.Add });
-        game.StepSeconds(0.3);
+        var ads = ShowTestAd(game, "video", results);
         // Nothing to press while it counts down: Enter neither follows the ad's link nor reaches the menu.
         Assert.Null(pad.Focused);
         pad.Press();
@@ -98,14 +92,8 @@ public class PanelFocusTests
     {
         using var game = Menu.Home();
         var pad = Pad.Gamepad(game);
-        var ads = SandboxAdSystem.Ensure(game.Engine);
-        ads.Interactive = true;
         var results = new List<VendorShowResult>();
-        ads.VendorAds.Initialize("game-1", testMode: true);
-        game.StepSeconds(1.05);
-
-        ads.VendorAds.Show("rewardedVideo", new VendorShowOptions { resultCallback = results.Add });
-        game.StepSeconds(0.3);
+        var ads = ShowTestAd(game, "rewardedVideo", results);
         Assert.Equal("SandboxAdSkip", pad.Focused);
         // Back has nothing to press yet (no close button), and the menu under the ad gets nothing either.
         pad.Back();
@@ -118,5 +106,17 @@ public class PanelFocusTests
         Assert.Null(ads.Showing);
         Assert.Equal([VendorShowResult.Finished], results);
         Assert.Equal("PlayButton", pad.Focused);
+    }
+
+    /// <summary>Shows a test ad of the engine vendor's placement over the menu as in the window, 0.3 s in.</summary>
+    private static SandboxAdSystem ShowTestAd(GameHost game, string placement, List<VendorShowResult> results)
+    {
+        var ads = SandboxAdSystem.Ensure(game.Engine);
+        ads.Interactive = true;
+        ads.VendorAds.Initialize("game-1", testMode: true);
+        game.StepSeconds(1.05);
+        ads.VendorAds.Show(placement, new VendorShowOptions { resultCallback = results.Add });
+        game.StepSeconds(0.3);
+        return ads;
     }
 }
